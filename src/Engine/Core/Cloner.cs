@@ -1,0 +1,134 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Tidestrike.Engine;
+
+/// <summary>
+/// Instantiate: deep-copies an object hierarchy. References to objects and components inside the
+/// copied hierarchy point to their copies; references outside it (scene objects, assets) are kept;
+/// plain serialisable records, arrays and lists are copied. The copy joins the scene with its pose
+/// already set, so its creation hooks run at once and see where they are.
+/// </summary>
+internal static class Cloner
+{
+    public static T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent, bool worldPositionStays)
+        where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.destroyed) throw new ArgumentException($"Cannot instantiate destroyed '{original.name}'.");
+        var srcRoot = original switch
+        {
+            GameObject go => go,
+            Component c => c.gameObject,
+            _ => throw new ArgumentException($"Cannot instantiate a {original.GetType().Name}."),
+        };
+
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component src, Component dst)>();
+        var root = CopyTree(srcRoot, null, map, pairs);
+        root.name = srcRoot.name + "(Clone)";
+        foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
+
+        var t = root.transform;
+        if (position is { } p)
+        {
+            var r = rotation ?? Quaternion.Identity;
+            if (parent is null) t.SetLocalPositionAndRotation(p, r);
+            else t.SetLocalPositionAndRotation(parent.InverseTransformPoint(p), Quaternion.Inverse(parent.rotation) * r);
+        }
+        else if (parent is not null && worldPositionStays)
+        {
+            var wp = srcRoot.transform.position;
+            var wr = srcRoot.transform.rotation;
+            t.SetLocalPositionAndRotation(parent.InverseTransformPoint(wp), Quaternion.Inverse(parent.rotation) * wr);
+        }
+
+        if (parent is not null) t.SetParent(parent, false);
+        else AttachAsRoot(root, World.Current?.ActiveScene ?? srcRoot.Scene);
+
+        return original switch
+        {
+            GameObject => (T)(EngineObject)root,
+            _ => (T)map[original],
+        };
+    }
+
+    private static void AttachAsRoot(GameObject root, Scene? scene)
+    {
+        if (scene is null) return;
+        root.SetSceneRecursive(scene);
+        scene.AddRoot(root);
+        root.activeInHierarchyCached = false;
+        root.UpdateActiveInHierarchy(true);
+    }
+
+    private static GameObject CopyTree(GameObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map,
+        List<(Component, Component)> pairs)
+    {
+        var dst = GameObject.CreateIn(src.name, null);
+        dst.tag = src.tag;
+        dst.layer = src.layer;
+        if (!src.activeSelf) dst.SetActive(false);
+        dst.transform.CopyLocalFrom(src.transform);
+        map[src] = dst;
+        map[src.transform] = dst.transform;
+        for (var i = 0; i < src.components.Count; i++)
+        {
+            var c = src.components[i];
+            if (c is Transform || c.destroyed) continue;
+            var copy = (Component)Activator.CreateInstance(c.GetType(), true)!;
+            copy.Attach(dst);
+            dst.components.Add(copy);
+            if (c is Behaviour sb && copy is Behaviour db && !sb.enabled) db.enabled = false;
+            map[c] = copy;
+            pairs.Add((c, copy));
+        }
+        if (parent is not null)
+        {
+            // Template children: link directly; the whole tree joins the scene at the end.
+            dst.transform.SetParentInternal(parent, keepWorld: false, detachOnly: false);
+        }
+        var ch = src.transform.children;
+        for (var i = 0; i < ch.Count; i++) CopyTree(ch[i].gameObject, dst.transform, map, pairs);
+        return dst;
+    }
+
+    private static void CopyFields(object src, object dst, Dictionary<EngineObject, EngineObject> map)
+    {
+        var fields = SerializedFields.Of(src.GetType());
+        for (var i = 0; i < fields.Length; i++)
+        {
+            var f = fields[i];
+            f.SetValue(dst, CopyValue(f.GetValue(src), map));
+        }
+    }
+
+    internal static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case string: return value;
+            case EngineObject eo: return map.TryGetValue(eo, out var mapped) ? mapped : eo;
+            case Array arr:
+            {
+                var elem = arr.GetType().GetElementType()!;
+                if (elem.IsValueType || elem == typeof(string)) return arr.Clone();
+                var copy = Array.CreateInstance(elem, arr.Length);
+                for (var i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), map), i);
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                for (var i = 0; i < list.Count; i++) copy.Add(CopyValue(list[i], map));
+                return copy;
+            }
+        }
+        var type = value.GetType();
+        if (type.IsValueType || !SerializedFields.IsRecord(type)) return value;
+        var rec = Activator.CreateInstance(type)!;
+        CopyFields(value, rec, map);
+        return rec;
+    }
+}

@@ -1,0 +1,80 @@
+namespace Tidestrike.Engine;
+
+/// <summary>Float helpers with Unity's names and semantics.</summary>
+public static class Mathf
+{
+    public const float PI = MathF.PI;
+    public const float Deg2Rad = MathF.PI / 180f;
+    public const float Rad2Deg = 180f / MathF.PI;
+    public const float Epsilon = 1.401298E-45f;
+
+    public static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
+    public static int Clamp(int v, int min, int max) => v < min ? min : v > max ? max : v;
+    public static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
+    public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
+    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
+    public static float InverseLerp(float a, float b, float v) => a == b ? 0 : Clamp01((v - a) / (b - a));
+    public static float Abs(float v) => MathF.Abs(v);
+    public static int Abs(int v) => System.Math.Abs(v);
+    public static float Sign(float v) => v >= 0 ? 1f : -1f;
+    public static float Min(float a, float b) => a < b ? a : b;
+    public static float Max(float a, float b) => a > b ? a : b;
+    public static int Min(int a, int b) => a < b ? a : b;
+    public static int Max(int a, int b) => a > b ? a : b;
+    public static float Sqrt(float v) => MathF.Sqrt(v);
+    public static float Sin(float v) => MathF.Sin(v);
+    public static float Cos(float v) => MathF.Cos(v);
+    public static float Atan2(float y, float x) => MathF.Atan2(y, x);
+    public static float Pow(float a, float b) => MathF.Pow(a, b);
+    public static int RoundToInt(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
+    public static int FloorToInt(float v) => (int)MathF.Floor(v);
+    public static int CeilToInt(float v) => (int)MathF.Ceiling(v);
+
+    public static bool Approximately(float a, float b) =>
+        MathF.Abs(b - a) < MathF.Max(1E-06f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1.1920929E-07f * 8f);
+
+    public static float MoveTowards(float current, float target, float maxDelta) =>
+        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+
+    public static float Repeat(float t, float length) => Clamp(t - MathF.Floor(t / length) * length, 0f, length);
+
+    public static float PingPong(float t, float length)
+    {
+        t = Repeat(t, length * 2f);
+        return length - MathF.Abs(t - length);
+    }
+
+    public static float DeltaAngle(float current, float target)
+    {
+        var d = Repeat(target - current, 360f);
+        return d > 180f ? d - 360f : d;
+    }
+
+    public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
+
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime,
+        float maxSpeed = float.PositiveInfinity)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var original = target;
+        var maxChange = maxSpeed * smoothTime;
+        change = Clamp(change, -maxChange, maxChange);
+        target = current - change;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        var output = target + (change + temp) * exp;
+        if (original - current > 0f == output > original)
+        {
+            output = original;
+            velocity = (output - original) / deltaTime;
+        }
+        return output;
+    }
+
+    /// <summary>Smooth 2D gradient noise in [0, 1], for camera noise and waves.</summary>
+    public static float PerlinNoise(float x, float y) => Noise.Perlin(x, y) * 0.5f + 0.5f;
+}

@@ -1,0 +1,14 @@
+namespace Tidestrike.App;
+
+/// <summary>The command line, parsed.</summary>
+public sealed record AppOptions
+{
+    public bool Headless { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Levels { get; init; }
+    public int? Frames { get; init; }
+    public int Seed { get; init; }
+    public string? DataDir { get; init; }
+    public string? Screenshot { get; init; }
+    public bool CheckContent { get; init; }
+}

@@ -1,0 +1,41 @@
+using System.CommandLine;
+
+namespace Tidestrike.App;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var headless = new Option<bool>("--headless") { Description = "No window and no audio device; frames run as fast as they can at 1/60 s." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A built-in bot plays: taps to start, steers each rocket, presses the end-of-level buttons." };
+        var levels = new Option<int?>("--levels") { Description = "Stop after N levels have ended (won or lost)." };
+        var frames = new Option<int?>("--frames") { Description = "Stop after N frames." };
+        var seed = new Option<int>("--seed") { Description = "Seed of the random source.", DefaultValueFactory = _ => 0 };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved state, settings and the analytics log." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "With a window: save the last frame as PNG before exiting." };
+        var check = new Option<bool>("--check-content") { Description = "Check every content file, print one line per problem, exit 1 if any." };
+
+        var root = new RootCommand("Tidestrike: steer a rocket from your ship into the enemy.")
+        {
+            headless, autoplay, levels, frames, seed, dataDir, screenshot, check,
+        };
+        root.SetAction(parse => Run(new AppOptions
+        {
+            Headless = parse.GetValue(headless),
+            Autoplay = parse.GetValue(autoplay),
+            Levels = parse.GetValue(levels),
+            Frames = parse.GetValue(frames),
+            Seed = parse.GetValue(seed),
+            DataDir = parse.GetValue(dataDir),
+            Screenshot = parse.GetValue(screenshot),
+            CheckContent = parse.GetValue(check),
+        }));
+        return root.Parse(args).Invoke();
+    }
+
+    private static int Run(AppOptions options)
+    {
+        if (options.CheckContent) return ContentCheckCommand.Run(options);
+        return options.Headless ? HeadlessRunner.Run(options) : WindowedRunner.Run(options);
+    }
+}
