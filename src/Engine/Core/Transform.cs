@@ -161,6 +161,8 @@ public sealed class Transform : Component
     }
 
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
+    /// <summary>A point in this transform's rotated, unscaled frame to world space (cameras).</summary>
+    public Vector3 TransformPointNoScale(Vector3 p) => position + Vector3.Transform(p, rotation);
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
     public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, localToWorldMatrix);
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));

@@ -1,0 +1,19 @@
+namespace Tidestrike.Engine;
+
+/// <summary>How a sprite is made: a solid shape, an icon drawn from primitives, or a PNG in content.</summary>
+public enum SpriteKind { Solid, RoundedRect, Circle, Icon, Image }
+
+/// <summary>A 2D picture for the UI and textures. The backend rasterises it once and caches it.</summary>
+public sealed class Sprite : Asset
+{
+    public SpriteKind kind = SpriteKind.Solid;
+    public Color color = Color.white;
+    /// <summary>Rounded rectangles: corner radius as a fraction of the shorter side.</summary>
+    public float cornerRadius = 0.2f;
+    /// <summary>Icons: the icon's name ("coin", "rocket", "restart", "target", ...).</summary>
+    public string icon = "";
+    /// <summary>Images: a PNG path inside content.</summary>
+    public string image = "";
+    public int width = 64;
+    public int height = 64;
+}
