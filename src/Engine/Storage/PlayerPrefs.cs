@@ -14,6 +14,9 @@ public static class PlayerPrefs
         get
         {
             var world = World.Require();
+            // Attached on first use in a scene (its creation code reads preferences), so writes never
+            // add a scene service while the scene is unloading its services.
+            world.ActiveScene.Service<PreferenceSaver>();
             var store = world.GetService<IPreferenceStore>();
             if (store is not null) return store;
             // A world without a store (a bare test, a tool) still plays; nothing outlives it.
@@ -30,32 +33,11 @@ public static class PlayerPrefs
     public static string GetString(string key, string defaultValue) => Store.GetString(key, defaultValue);
     public static bool HasKey(string key) => Store.HasKey(key);
 
-    public static void SetInt(string key, int value)
-    {
-        Store.SetInt(key, value);
-        SaveAtEndOfFrame();
-    }
-
-    public static void SetFloat(string key, float value)
-    {
-        Store.SetFloat(key, value);
-        SaveAtEndOfFrame();
-    }
-
-    public static void SetString(string key, string value)
-    {
-        Store.SetString(key, value);
-        SaveAtEndOfFrame();
-    }
-
-    public static void DeleteKey(string key)
-    {
-        Store.DeleteKey(key);
-        SaveAtEndOfFrame();
-    }
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
 
     /// <summary>Writes every change to persistent storage now.</summary>
     public static void Save() => Store.Save();
-
-    private static void SaveAtEndOfFrame() => World.Require().ActiveScene.Service<PreferenceSaver>();
 }
