@@ -1,0 +1,22 @@
+namespace Tidestrike.Engine;
+
+/// <summary>A preference store that lives only as long as the process: tests and runs that keep nothing.</summary>
+public sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    private readonly PreferenceTable _table = new();
+
+    public int GetInt(string key, int defaultValue = 0) => _table.GetInt(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => _table.GetFloat(key, defaultValue);
+    public string GetString(string key) => _table.GetString(key, "");
+    public string GetString(string key, string defaultValue) => _table.GetString(key, defaultValue);
+
+    public void SetInt(string key, int value) => _table.Set(key, PreferenceValue.OfInt(value));
+    public void SetFloat(string key, float value) => _table.Set(key, PreferenceValue.OfFloat(value));
+    public void SetString(string key, string value) => _table.Set(key, PreferenceValue.OfText(value ?? ""));
+
+    public bool HasKey(string key) => _table.HasKey(key);
+    public void DeleteKey(string key) => _table.Remove(key);
+
+    public bool HasUnsavedChanges => false;
+    public void Save() { }
+}
