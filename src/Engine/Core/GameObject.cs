@@ -55,16 +55,36 @@ public sealed class GameObject : EngineObject
         activeInHierarchyCached = now;
         if (now)
         {
-            // Parents wake before children, as in a loaded hierarchy.
-            for (var i = 0; i < components.Count; i++) components[i].OnHierarchyActivated();
-            var ch = transform.children;
-            for (var i = 0; i < ch.Count; i++) ch[i].gameObject.UpdateActiveInHierarchy(true);
+            // The whole subtree reads as active before any hook runs, so a finder called from
+            // one Awake sees every object that is waking with it; then parents wake before children.
+            var woken = ActivationScratch.Rent();
+            MarkActiveTree(woken);
+            for (var i = 0; i < woken.Count; i++)
+            {
+                var go = woken[i];
+                if (!go.activeInHierarchyCached || go.destroyed) continue;
+                var comps = go.components;
+                for (var c = 0; c < comps.Count; c++) comps[c].OnHierarchyActivated();
+            }
+            ActivationScratch.Return(woken);
         }
         else
         {
             var ch = transform.children;
             for (var i = 0; i < ch.Count; i++) ch[i].gameObject.UpdateActiveInHierarchy(false);
             for (var i = 0; i < components.Count; i++) components[i].OnHierarchyDeactivated();
+        }
+    }
+
+    private void MarkActiveTree(List<GameObject> woken)
+    {
+        activeInHierarchyCached = true;
+        woken.Add(this);
+        var ch = transform.children;
+        for (var i = 0; i < ch.Count; i++)
+        {
+            var child = ch[i].gameObject;
+            if (child._activeSelf && !child.activeInHierarchyCached) child.MarkActiveTree(woken);
         }
     }
 

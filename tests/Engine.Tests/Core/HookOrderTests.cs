@@ -104,6 +104,31 @@ public class HookOrderTests
         Assert.Equal(expected, log);
     }
 
+    private sealed class Finder : Behaviour
+    {
+        public Recorder found;
+        protected override void Awake() => found = GameObject.FindObjectOfType<Recorder>();
+    }
+
+    [Fact]
+    public void A_finder_in_Awake_sees_later_objects_of_the_same_instantiated_tree()
+    {
+        using var tw = new TestWorld();
+        Recorder.Log = new();
+        var template = GameObject.CreateTemplate("Scene");
+        var first = GameObject.CreateTemplate("First");
+        first.transform.SetParent(template.transform);
+        first.AddComponent(new Finder());
+        var later = GameObject.CreateTemplate("Later");
+        later.transform.SetParent(template.transform);
+        later.AddComponent(new Recorder { label = "r" });
+
+        var copy = EngineObject.Instantiate(template);
+
+        var finder = copy.GetComponentInChildren<Finder>();
+        Assert.Same(copy.GetComponentInChildren<Recorder>(), finder.found);
+    }
+
     [Fact]
     public void Destroy_takes_effect_at_end_of_frame_and_reports_gone()
     {
