@@ -3,7 +3,7 @@ namespace Tidestrike.Engine;
 /// <summary>The timers of one scene, checked once per frame at <see cref="FrameStage.Timers"/>.</summary>
 internal sealed class TimerRunner : SceneService
 {
-    private Timer[] _items = new Timer[32];
+    private GameTimer[] _items = new GameTimer[32];
     private int _count;
 
     /// <summary>Timers in the list, including those ended since the last check.</summary>
@@ -11,7 +11,7 @@ internal sealed class TimerRunner : SceneService
 
     protected override void OnAttach() => Scene.AddHook(FrameStage.Timers, Update);
 
-    public void Add(Timer timer)
+    public void Add(GameTimer timer)
     {
         if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
         _items[_count++] = timer;

@@ -7,7 +7,7 @@ namespace Tidestrike.Engine;
 /// deactivation since the timer was made cancels it, with <see cref="TimerCancel.OnDestroy"/> only
 /// destruction does. The handle cancels it too (Dispose is the same as Cancel).
 /// </summary>
-public sealed class Timer : IDisposable
+public sealed class GameTimer : IDisposable
 {
     private readonly Action _callback;
     private readonly EngineObject _owner;
@@ -19,7 +19,7 @@ public sealed class Timer : IDisposable
     private readonly float _interval;
     private float _due;
 
-    private Timer(EngineObject owner, float seconds, float interval, Action callback, TimerCancel cancelWhen)
+    private GameTimer(EngineObject owner, float seconds, float interval, Action callback, TimerCancel cancelWhen)
     {
         ArgumentNullException.ThrowIfNull(owner);
         _callback = callback ?? throw new ArgumentNullException(nameof(callback));
@@ -47,15 +47,15 @@ public sealed class Timer : IDisposable
     }
 
     /// <summary>Runs <paramref name="callback"/> once, <paramref name="seconds"/> from now.</summary>
-    public static Timer Once(EngineObject owner, float seconds, Action callback, TimerCancel cancelWhen = TimerCancel.OnDisable) =>
+    public static GameTimer Once(EngineObject owner, float seconds, Action callback, TimerCancel cancelWhen = TimerCancel.OnDisable) =>
         new(owner, seconds, 0f, callback, cancelWhen);
 
     /// <summary>Runs <paramref name="callback"/> every <paramref name="interval"/> seconds, the first time one interval from now.</summary>
-    public static Timer Repeat(EngineObject owner, float interval, Action callback, TimerCancel cancelWhen = TimerCancel.OnDisable)
+    public static GameTimer Repeat(EngineObject owner, float interval, Action callback, TimerCancel cancelWhen = TimerCancel.OnDisable)
     {
         if (!(interval > 0f))
             throw new ArgumentOutOfRangeException(nameof(interval), interval, "A repeating timer needs an interval above zero.");
-        return new Timer(owner, interval, interval, callback, cancelWhen);
+        return new GameTimer(owner, interval, interval, callback, cancelWhen);
     }
 
     /// <summary>False once a one-shot timer has fired or any timer has been cancelled.</summary>
