@@ -61,8 +61,6 @@ public sealed class GameTimer : IDisposable
     /// <summary>False once a one-shot timer has fired or any timer has been cancelled.</summary>
     public bool IsActive { get; private set; } = true;
 
-    public bool IsRepeating => _interval > 0f;
-
     public void Cancel() => IsActive = false;
 
     public void Dispose() => Cancel();
