@@ -18,23 +18,20 @@ internal sealed class ContentFile
 
     private readonly int[] _lineStarts;
 
-    /// <summary>Content path without extension ("Levels/Level_1").</summary>
-    public string ContentPath { get; }
     /// <summary>The file as messages name it ("content/Levels/Level_1.json").</summary>
     public string DisplayName { get; }
     public ContentNode? Root { get; }
     /// <summary>Problems found while reading: bad JSON, a key given twice.</summary>
     public List<(ContentNode? at, int line, string message)> SyntaxProblems { get; } = new();
 
-    private ContentFile(string contentPath, string displayName, byte[] bytes)
+    private ContentFile(string displayName, byte[] bytes)
     {
-        ContentPath = contentPath;
         DisplayName = displayName;
         _lineStarts = LineStarts(bytes);
         Root = Parse(bytes);
     }
 
-    public static ContentFile Read(string contentPath, string displayName, byte[] bytes) => new(contentPath, displayName, bytes);
+    public static ContentFile Read(string displayName, byte[] bytes) => new(displayName, bytes);
 
     /// <summary>1-based line of a byte offset.</summary>
     public int LineOf(int offset)

@@ -22,7 +22,6 @@ public sealed class ContentLibrary
     public ContentTypes Types { get; }
     /// <summary>Content check mode: texts marked [ContentPath] must name files that exist.</summary>
     public bool VerifyNamedFiles { get; init; }
-    public int ProblemCount { get; private set; }
 
     public ContentLibrary(string root, ContentTypes? types = null, Action<ContentProblem>? report = null)
     {
@@ -33,14 +32,17 @@ public sealed class ContentLibrary
     }
 
     /// <summary>The world's library, made on first use over the folder <see cref="ContentRoot.Find"/> picks.</summary>
-    public static ContentLibrary For(World world)
+    public static ContentLibrary For(World world) => world.GetService<ContentLibrary>() ?? Register(world);
+
+    /// <summary>
+    /// Gives the world a library over a content folder (by default the one <see cref="ContentRoot.Find"/>
+    /// picks) whose problems go to the world's log, replacing any it had.
+    /// </summary>
+    public static ContentLibrary Register(World world, string? root = null, ContentTypes? types = null)
     {
-        var library = world.GetService<ContentLibrary>();
-        if (library is not null) return library;
-        var root = ContentRoot.Find();
+        root ??= ContentRoot.Find();
         if (root is null) world.Logger.LogError("No content folder found: {Searched}", ContentRoot.Describe());
-        library = new ContentLibrary(root ?? ContentRoot.OutputFolder, ContentTypes.Default,
-            p => world.Logger.LogError("{Problem}", p.ToString()));
+        var library = new ContentLibrary(root ?? ContentRoot.OutputFolder, types, p => world.Logger.LogError("{Problem}", p.ToString()));
         world.SetService(library);
         return library;
     }
@@ -87,7 +89,6 @@ public sealed class ContentLibrary
 
     internal void Report(ContentProblem problem)
     {
-        ProblemCount++;
         _report(problem);
     }
 
@@ -145,7 +146,7 @@ public sealed class ContentLibrary
             Report(new ContentProblem(DisplayName(path), 0, "", "cannot read the file: " + e.Message));
             return null;
         }
-        var parsed = ContentFile.Read(path, DisplayName(path), bytes);
+        var parsed = ContentFile.Read(DisplayName(path), bytes);
         var root = parsed.Root;
         var isTemplate = root?.Property("$type") is { Text: "GameObject" };
         var ctx = new ReadContext(this, parsed, isTemplate);
@@ -164,7 +165,7 @@ public sealed class ContentLibrary
             value = reader.Build(root, path[(path.LastIndexOf('/') + 1)..]);
             entry.Objects = reader.ObjectCount;
         }
-        else value = ReadAssetFile(root, path, ctx);
+        else value = AssetReader.ReadFile(root, path, ctx);
 
         if (ctx.ProblemCount == 0 && !entry.Poisoned)
         {
@@ -173,59 +174,6 @@ public sealed class ContentLibrary
         }
         if (value is GameObject go) EngineObject.DestroyImmediate(go);
         return null;
-    }
-
-    private Asset? ReadAssetFile(ContentNode root, string path, ReadContext ctx)
-    {
-        var typeNode = root.Property("$type");
-        if (typeNode is null || !typeNode.IsString(out var typeName))
-        {
-            ctx.Problem(typeNode ?? root, "the file says what it holds: \"$type\": \"GameObject\" for a template, or an asset type such as \"Material\"");
-            return null;
-        }
-        if (!Types.TryFind(typeName, out var type, out var problem))
-        {
-            ctx.Problem(typeNode, "unknown asset type: " + problem);
-            return null;
-        }
-        if (!typeof(Asset).IsAssignableFrom(type))
-        {
-            var hint = typeof(Component).IsAssignableFrom(type) ? "; components live on the objects of a template (\"$type\": \"GameObject\")" : "";
-            ctx.Problem(typeNode, $"{typeName} is not an asset type{hint}");
-            return null;
-        }
-        var asset = CreateAsset(type, typeNode, ctx);
-        if (asset is null) return null;
-        asset.path = path;
-        asset.name = path[(path.LastIndexOf('/') + 1)..];
-        ValueReader.ApplyFields(asset, TypeShape.Of(type), root, ctx);
-        Prepare(asset, root, ctx);
-        return asset;
-    }
-
-    internal object ReadInlineAsset(ContentNode n, Type type, ReadContext ctx)
-    {
-        var asset = CreateAsset(type, n, ctx);
-        if (asset is null) return ValueReader.Failed;
-        ValueReader.ApplyFields(asset, TypeShape.Of(type), n, ctx);
-        Prepare(asset, n, ctx);
-        return asset;
-    }
-
-    private static Asset? CreateAsset(Type type, ContentNode at, ReadContext ctx)
-    {
-        try { return (Asset)Activator.CreateInstance(type, true)!; }
-        catch (Exception e)
-        {
-            ctx.Problem(at, $"could not create a {type.Name}: {e.InnerException?.Message ?? e.Message}");
-            return null;
-        }
-    }
-
-    private static void Prepare(Asset asset, ContentNode at, ReadContext ctx)
-    {
-        try { asset.OnLoaded(); }
-        catch (Exception e) { ctx.Problem(at, $"the {asset.GetType().Name} could not be prepared: {e.Message}"); }
     }
 
     /// <summary>A field's reference to another file: loaded (once) and fitted to the field's type.</summary>

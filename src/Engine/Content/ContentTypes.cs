@@ -48,7 +48,7 @@ public sealed class ContentTypes
         var index = _byName ??= BuildIndex();
         if (!index.TryGetValue(name, out var found))
         {
-            problem = $"there is no type named \"{name}\"";
+            problem = $"there is no type named \"{name}\"{Suggestions.Hint(Suggestions.Closest(name, index.Keys))}";
             return false;
         }
         if (found.Count > 1)

@@ -34,8 +34,6 @@ internal sealed class ValueShape
     /// <summary>The value a failed list element leaves behind.</summary>
     public object? Default => Type.IsValueType ? Activator.CreateInstance(Type) : null;
 
-    public bool IsReference => Kind is ValueKind.Asset or ValueKind.GameObject or ValueKind.Transform or ValueKind.Component;
-
     private static (ValueKind, Type?) Classify(Type t)
     {
         if (t == typeof(float)) return (ValueKind.Float, null);

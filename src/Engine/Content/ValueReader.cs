@@ -277,7 +277,7 @@ internal static class ValueReader
             case NodeKind.Object:
             {
                 var type = ObjectType(n, declared, static t => !t.IsAbstract, "an asset", ctx);
-                return type is null ? Failed : ctx.Library.ReadInlineAsset(n, type, ctx);
+                return type is null ? Failed : AssetReader.ReadInline(n, type, ctx);
             }
             default: return Wrong(n, $"the content path of a {declared.Name}, or the {declared.Name} itself as an object", ctx);
         }

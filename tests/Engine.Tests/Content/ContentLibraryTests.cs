@@ -111,6 +111,28 @@ public class ContentLibraryTests
         public int GetHashCode(Vector3 v) => 0;
     }
 
+    [Fact]
+    public void Hand_written_files_may_have_comments_and_trailing_commas()
+    {
+        using var folder = new ContentFolder().Write("Levels/Level_12", """
+            {
+              "$type": "GameObject",
+              // A target made right here: a red box on the water.
+              "children": [
+                { "name": "Buoy", "tag": "explodable", "position": [0, 0.5, 60], "scale": [2, 1, 2],
+                  "components": [
+                    { "$type": "MeshFilter", "sharedMesh": { "primitive": "Box" } },
+                    { "$type": "MeshRenderer", "sharedMaterial": { "color": "#D03020" }, }, ] },
+              ],
+            }
+            """);
+        var level = folder.Library().Load<GameObject>("Levels/Level_12");
+        Assert.True(level is not null, folder.ProblemText);
+        var buoy = level.transform.Find("Buoy");
+        Assert.Equal(new Color(0xD0 / 255f, 0x30 / 255f, 0x20 / 255f), buoy.GetComponent<MeshRenderer>().sharedMaterial.color);
+        Assert.Equal(PrimitiveType.Box, buoy.GetComponent<MeshFilter>().sharedMesh.primitive);
+    }
+
     [Theory]
     [InlineData("Level_1", "Levels/Level_1")]
     [InlineData("M_Harbour", "Levels/Multiple/M_Harbour")]

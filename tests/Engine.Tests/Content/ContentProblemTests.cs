@@ -13,7 +13,7 @@ public class ContentProblemTests
         ["unknown component type"] = new("Levels/Level_1", [Level("""
             { "$type": "GameObject",
               "components": [ { "$type": "Helth" } ] }
-            """)], "content/Levels/Level_1.json", 2, "$.components[0].$type", "unknown component: there is no type named \"Helth\""),
+            """)], "content/Levels/Level_1.json", 2, "$.components[0].$type", "unknown component: there is no type named \"Helth\" (did you mean \"Health\"?)"),
         ["ambiguous type"] = new("Levels/Level_1", [Level("""
             { "$type": "GameObject", "components": [ { "$type": "Camera" } ] }
             """)], "content/Levels/Level_1.json", 1, "$.components[0].$type", "unknown component: \"Camera\" names several types (Tidestrike.Engine.Camera, Tidestrike.Engine.Tests.Content.Ambiguous.Camera); write the full name"),
