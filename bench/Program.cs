@@ -8,6 +8,7 @@ public static class Program
         ["runtime"] = RuntimeBench.Run,
         ["prefs"] = PrefsBench.Run,
         ["config"] = ConfigBench.Run,
+        ["content"] = () => ContentBench.Run(),
     };
 
     public static int Main(string[] args)
