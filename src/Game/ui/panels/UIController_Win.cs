@@ -1,0 +1,12 @@
+using KorvoTools;
+
+namespace ZNUI;
+
+/// <summary>Shows and hides the win sub-panel chosen in the scene.</summary>
+public class UIController_Win : SceneSingleton<UIController_Win>
+{
+    public UISubPanel SubPanel;
+
+    public void ShowPanel() => SubPanel.ShowPanel();
+    public void HidePanel() => SubPanel.HidePanel();
+}
