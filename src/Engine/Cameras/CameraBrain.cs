@@ -33,8 +33,6 @@ public sealed class CameraBrain : Behaviour
     /// <summary>The view the brain gave its camera at the last camera stage.</summary>
     public CameraState Output => _output;
 
-    public Camera? OutputCamera => _camera;
-
     protected override void Awake()
     {
         _camera = GetComponent<Camera>();
