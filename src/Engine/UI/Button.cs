@@ -40,11 +40,6 @@ public class Button : Behaviour
         return true;
     }
 
-    protected override void Awake()
-    {
-        targetGraphic ??= GetComponent<Graphic>();
-    }
-
     protected override void OnEnable()
     {
         rectTransform.button = this;
@@ -66,7 +61,7 @@ public class Button : Behaviour
     /// <summary>Applies the look of the current state to the target graphic (called before drawing).</summary>
     internal void RefreshLook(bool groupsAllow)
     {
-        var g = targetGraphic;
+        var g = targetGraphic ?? rectTransform.graphic;
         if (!ReferenceEquals(g, _tinted) && _tinted is not null) _tinted.tint = Color.white;
         _tinted = g;
         if (g is null) return;

@@ -26,25 +26,40 @@ internal sealed class SdfPainter
 
     private void Apply(Func<Vector2, float> distance, Color color, float grow, bool erase)
     {
-        for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
+        // The distances are exact, so one sample per block tells whether the block is wholly outside
+        // or wholly inside; only blocks on an edge are sampled per pixel.
+        const int block = 8;
+        var reach = block * 0.7072f + 1f;
+        for (var by = 0; by < height; by += block)
+        for (var bx = 0; bx < width; bx += block)
         {
-            var d = distance(new Vector2(x + 0.5f, y + 0.5f)) - grow;
-            var cover = Mathf.Clamp01(0.5f - d);
-            if (cover <= 0) continue;
-            var i = (y * width + x) * 4;
-            if (erase)
+            var x1 = Math.Min(bx + block, width);
+            var y1 = Math.Min(by + block, height);
+            var centre = distance(new Vector2((bx + x1) * 0.5f, (by + y1) * 0.5f)) - grow;
+            if (centre > reach) continue;
+            var inside = centre < -reach;
+            for (var y = by; y < y1; y++)
+            for (var x = bx; x < x1; x++)
             {
-                var keep = 1 - cover;
-                for (var k = 0; k < 4; k++) _px[i + k] *= keep;
-                continue;
+                var cover = inside ? 1f : Mathf.Clamp01(0.5f - (distance(new Vector2(x + 0.5f, y + 0.5f)) - grow));
+                if (cover > 0) Blend((y * width + x) * 4, cover, color, erase);
             }
-            var a = color.a * cover;
-            _px[i] = color.r * a + _px[i] * (1 - a);
-            _px[i + 1] = color.g * a + _px[i + 1] * (1 - a);
-            _px[i + 2] = color.b * a + _px[i + 2] * (1 - a);
-            _px[i + 3] = a + _px[i + 3] * (1 - a);
         }
+    }
+
+    private void Blend(int i, float cover, Color color, bool erase)
+    {
+        if (erase)
+        {
+            var keep = 1 - cover;
+            for (var k = 0; k < 4; k++) _px[i + k] *= keep;
+            return;
+        }
+        var a = color.a * cover;
+        _px[i] = color.r * a + _px[i] * (1 - a);
+        _px[i + 1] = color.g * a + _px[i + 1] * (1 - a);
+        _px[i + 2] = color.b * a + _px[i + 2] * (1 - a);
+        _px[i + 3] = a + _px[i + 3] * (1 - a);
     }
 
     /// <summary>Straight-alpha RGBA bytes, top row first (as picture files store them), tinted.</summary>
