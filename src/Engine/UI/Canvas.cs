@@ -59,7 +59,7 @@ public sealed class Canvas : Behaviour
     {
         get
         {
-            if (!DrivesItsRect) return rectTransform.sizeDelta;
+            if (!DrivesItsRect) return rectTransform.ComputeSize();
             var s = gameObject.Scene?.World.Screen ?? World.Current?.Screen;
             if (s is null) return referenceResolution;
             var f = ScaleFor(s.width, s.height);

@@ -129,4 +129,27 @@ public class RectLayoutTests
         Near(new Rect(540, top - 100, 180, 100), entries[1].GetScreenRect());
         Near(new Rect(540 - 200, top - 220, 180, 100), entries[2].GetScreenRect());
     }
+
+    [Fact]
+    public void A_world_canvas_keeps_its_authored_pose_and_lays_out_in_its_own_units()
+    {
+        using var tw = new TestWorld();
+        var target = new GameObject("Target").transform;
+        target.position = new Vector3(10, 0, 50);
+        var bar = new GameObject("HealthBar");
+        bar.transform.SetParent(target, false);
+        bar.transform.localPosition = new Vector3(0, 3, 0);
+        bar.transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var canvas = bar.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        canvas.rectTransform.sizeDelta = new Vector2(300, 40);
+        var filler = Rect("Filler", canvas, Vector2.Zero, new Vector2(1, 1), Vector2.Zero, Vector2.Zero, pivot: Vector2.Zero);
+        tw.Frames(2);
+        Assert.Equal(new Vector3(0, 3, 0), bar.transform.localPosition);
+        Assert.Equal(new Vector2(300, 40), canvas.size);
+        Near(new Rect(-150, -20, 300, 40), new Rect(filler.transform.localPosition.X, filler.transform.localPosition.Y, filler.rect.width, filler.rect.height));
+        Span<Vector3> corners = stackalloc Vector3[4];
+        filler.GetWorldCorners(corners);
+        Assert.True(Vector3.Distance(new Vector3(8.5f, 2.8f, 50), corners[0]) < 1e-3f, corners[0].ToString());
+    }
 }
