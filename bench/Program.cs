@@ -10,6 +10,7 @@ public static class Program
         ["config"] = ConfigBench.Run,
         ["content"] = () => ContentBench.Run(),
         ["effects"] = EffectsBench.Run,
+        ["ui"] = UiBench.Run,
     };
 
     public static int Main(string[] args)
