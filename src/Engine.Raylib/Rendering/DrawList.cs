@@ -4,7 +4,8 @@ namespace Tidestrike.Engine.Raylib;
 
 /// <summary>
 /// The frame's mesh renderers, sorted into batches: opaque ones grouped by state then mesh (so a
-/// run of equal pairs can be drawn instanced), then transparent ones far to near, one by one.
+/// run of equal pairs can be drawn instanced), then sea surfaces, then transparent ones far to
+/// near, one by one.
 /// Reuses its arrays, so building it allocates nothing once it has grown.
 /// </summary>
 internal sealed class DrawList
@@ -62,6 +63,9 @@ internal sealed class DrawList
                 var depth = Vector3.DistanceSquared(world.Translation, eye);
                 key = (1UL << 63) | (uint.MaxValue - BitConverter.SingleToUInt32Bits(depth));
             }
+            // The sea goes after other opaque surfaces: it covers much of the screen with the costliest
+            // pixels, and what stands in front of it is then skipped by the depth test.
+            else if (state.Kind == SurfaceKind.Sea) key = (1UL << 62) | (uint)stateId;
             else key = ((ulong)stateId << 24) | (uint)meshId;
             Add(new DrawItem { Renderer = r, World = world, MeshId = meshId, StateId = stateId }, key);
         }

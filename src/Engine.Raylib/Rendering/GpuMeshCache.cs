@@ -111,8 +111,24 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private static Raylib_cs.Mesh Build(Vector3[] v, Vector3[] n, Color[]? c, int[] t)
     {
         var triangles = t.Length / 3;
-        var indexed = v.Length <= ushort.MaxValue;
-        var gpu = new Raylib_cs.Mesh(indexed ? v.Length : triangles * 3, triangles);
+        // Flat-shaded meshes repeat a corner for every triangle that uses it; equal corners are
+        // merged so the vertex stage runs once per corner (a box: 24 vertices instead of 36).
+        var remap = new int[v.Length];
+        var unique = new List<int>(v.Length);
+        var seen = new Dictionary<(Vector3, Vector3, Color), int>(v.Length);
+        for (var i = 0; i < v.Length; i++)
+        {
+            var key = (v[i], n[i], c is null ? default : c[i]);
+            if (!seen.TryGetValue(key, out var u))
+            {
+                u = unique.Count;
+                unique.Add(i);
+                seen.Add(key, u);
+            }
+            remap[i] = u;
+        }
+        var indexed = unique.Count <= ushort.MaxValue;
+        var gpu = new Raylib_cs.Mesh(indexed ? unique.Count : triangles * 3, triangles);
         gpu.AllocVertices();
         gpu.AllocNormals();
         if (c is not null) gpu.AllocColors();
@@ -121,15 +137,15 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var col = c is null ? default : gpu.ColorsAs<Raylib_cs.Color>();
         if (indexed)
         {
-            for (var i = 0; i < v.Length; i++) Copy(pos, nor, col, i, v, n, c, i);
+            for (var i = 0; i < unique.Count; i++) Copy(pos, nor, col, i, v, n, c, unique[i]);
             gpu.AllocIndices();
             var idx = gpu.IndicesAs<ushort>();
             for (var k = 0; k < triangles * 3; k += 3)
             {
                 RenderSpace.Winding(t[k], t[k + 1], t[k + 2], out var a, out var b, out var d);
-                idx[k] = (ushort)a;
-                idx[k + 1] = (ushort)b;
-                idx[k + 2] = (ushort)d;
+                idx[k] = (ushort)remap[a];
+                idx[k + 1] = (ushort)remap[b];
+                idx[k + 2] = (ushort)remap[d];
             }
         }
         else

@@ -28,7 +28,11 @@ internal static class SurfaceShaderSource
         {
         #ifdef INSTANCED
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // The cofactor matrix turns normals like the inverse transpose, up to a scale the
+            // fragment stage normalises away, for the price of three cross products.
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = sign(dot(m[0], cofactor[0])) * (cofactor * vertexNormal);
             gl_Position = mvp * world;
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);

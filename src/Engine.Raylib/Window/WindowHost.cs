@@ -48,7 +48,7 @@ public sealed class WindowHost : IDisposable
 
         var size = options.Size ?? (options.DataFolder is null ? WindowSettings.Default : WindowSettings.Load(options.DataFolder, world.Logger));
         RaylibLog.RouteTo(world.Logger);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        SetConfigFlags(ConfigFlags.ResizableWindow | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
         InitWindow(size.Width, size.Height, options.Title);
         if (!IsWindowReady())
         {
