@@ -119,6 +119,13 @@ internal sealed class DrawList
         return new BatchState(kind, texture, Pack(albedo), emission);
     }
 
+    /// <summary>A sea colour ("_DeepColor", "_ShalowColor"): block first, then material, then the given default.</summary>
+    internal static Color SeaColor(Renderer r, Material m, string property, Color fallback)
+    {
+        if (r.propertyBlock is { } block && block.TryGetColor(property, out var c)) return c;
+        return m.HasProperty(property) ? m.GetColor(property) : fallback;
+    }
+
     /// <summary>RGBA, 8 bits each, red in the high byte.</summary>
     internal static uint Pack(Color c)
     {

@@ -243,15 +243,9 @@ public sealed unsafe class SceneRenderer : IDisposable, IDrawResources
     {
         var r = item.Renderer;
         var m = r.sharedMaterial!;
-        _sea.Set(_sea.DeepColor, SeaColor(r, m, DeepColorProperty, DefaultDeepColor));
-        _sea.Set(_sea.ShallowColor, SeaColor(r, m, ShallowColorProperty, DefaultShallowColor));
+        _sea.Set(_sea.DeepColor, DrawList.SeaColor(r, m, DeepColorProperty, DefaultDeepColor));
+        _sea.Set(_sea.ShallowColor, DrawList.SeaColor(r, m, ShallowColorProperty, DefaultShallowColor));
         DrawMesh(mesh, _sea.Material, RenderSpace.ToDrawMatrix(item.World));
-    }
-
-    private static Color SeaColor(Renderer r, Material m, string property, Color fallback)
-    {
-        if (r.propertyBlock is { } block && block.TryGetColor(property, out var c)) return c;
-        return m.HasProperty(property) ? m.GetColor(property) : fallback;
     }
 
     private void RunPasses(RenderPhase phase)
