@@ -3,7 +3,8 @@ namespace Tidestrike.Engine.Raylib;
 /// <summary>
 /// GLSL 330 for solid surfaces. One source, compiled in variants by defines: LIT (the sun and
 /// ambient light, else flat colour), INSTANCED (per-instance model matrix from an attribute),
-/// TEXTURED (the "_Albedo" picture, box-mapped from the mesh's bounds since meshes carry no UVs).
+/// TEXTURED (the "_Albedo" picture over the colour, box-mapped from the mesh's bounds since meshes
+/// carry no UVs).
 /// Every variant fades into the horizon colour with distance.
 /// </summary>
 internal static class SurfaceShaderSource
@@ -72,7 +73,9 @@ internal static class SurfaceShaderSource
             vec3 a = abs(fragLocalNormal);
             vec3 p = (fragLocal - texMin) / max(texSize, vec3(1e-5));
             vec2 uv = (a.x >= a.y && a.x >= a.z) ? p.zy : ((a.y >= a.z) ? p.xz : p.xy);
-            albedo *= texture(texture0, vec2(uv.x, 1.0 - uv.y));
+            // The picture lies on the colour like a decal: where it is clear, the colour shows.
+            vec4 picture = texture(texture0, vec2(uv.x, 1.0 - uv.y));
+            albedo.rgb *= mix(vec3(1.0), picture.rgb, picture.a);
         #endif
             vec3 rgb = albedo.rgb;
         #ifdef LIT
