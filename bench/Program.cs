@@ -11,6 +11,7 @@ public static class Program
         ["content"] = () => ContentBench.Run(),
         ["effects"] = EffectsBench.Run,
         ["ui"] = UiBench.Run,
+        ["render"] = () => RenderBench.Run(),
     };
 
     public static int Main(string[] args)
