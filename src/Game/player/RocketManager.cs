@@ -4,6 +4,8 @@ using KorvoTools;
 public class RocketManager : SceneSingleton<RocketManager>
 {
     public List<RocketInfo> rocketList = new();
+    /// <summary>Raised with the new rocket's position when the player selects another rocket.</summary>
+    [NonSerialized] public Action<int> OnRocketChanged;
 
     public bool AllRocketsFinished => true;
     public bool PromotionSequenceFinished => true;
