@@ -136,6 +136,9 @@ public class Rocket : Behaviour
         _currentMousePosition = PointerViewport();
         _lastMousePosition = _currentMousePosition;
         isControlling = true;
+        // The flame and smoke trail light at launch, not while the rocket waits on the launcher.
+        for (var i = 0; i < _trailParticles.Count; i++)
+            if (_trailParticles[i].IsAlive()) _trailParticles[i].Play(false);
         StartCoroutine(KillTimer());
     }
 

@@ -46,6 +46,9 @@ public class Explodable : Behaviour
     public bool ExplosionStarted => _explosionStarted;
     public UIProgressIcon ProgressIcon => _progressIcon;
 
+    /// <summary>Where a rocket should head for: the middle of the hit box, or the object's origin without one.</summary>
+    public Vector3 AimPoint => _collider is not null && _collider.enabled ? _collider.bounds.center : transform.position;
+
     protected override void Awake()
     {
         if (_health <= 0f) _healthBar.Hide();

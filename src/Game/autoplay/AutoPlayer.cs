@@ -1,0 +1,73 @@
+using System.Numerics;
+using Tidestrike.Engine;
+
+/// <summary>
+/// The built-in player of --autoplay. It is the world's pointer: each frame, when input is read,
+/// it looks at the game and moves, presses or releases the pointer as a player would: it taps to
+/// start, steers each rocket toward a target by dragging, and presses the end-of-level buttons.
+/// The same bot drives the window and headless runs.
+/// </summary>
+public sealed class AutoPlayer : IPointerSource
+{
+    /// <summary>Buttons it presses when they show, most urgent first.</summary>
+    private static readonly string[] Buttons = ["LaterButton", "RetryButton", "PlainRetryButton", "ContinueButton", "TapToStart"];
+    private const float PAUSE_AFTER_CLICK = 0.5f;
+    /// <summary>How long a button shows before the bot presses it, as a player takes in the screen first.</summary>
+    private const float LOOK_SECONDS = 0.8f;
+
+    private readonly ScriptedPointer _pointer = new();
+    private readonly RocketSteering _steering = new();
+    private float _nextClickTime;
+    private Button _seen;
+    private float _seenSince;
+
+    /// <summary>Makes a bot the world's pointer (headless runs) and returns it; a window takes one as its pointer source.</summary>
+    public static AutoPlayer Attach(World world)
+    {
+        var bot = new AutoPlayer();
+        world.Input.Source = bot;
+        return bot;
+    }
+
+    void IPointerSource.Sample(ref PointerSample sample, ScreenInfo screen)
+    {
+        try { Act(screen); }
+        catch (Exception e) { World.Current?.ReportException(e, "autoplay"); }
+        ((IPointerSource)_pointer).Sample(ref sample, screen);
+    }
+
+    private void Act(ScreenInfo screen)
+    {
+        var controller = GameController.ins;
+        var rocket = controller is null ? null : controller.currentRocket;
+        if (rocket is not null && rocket.isControlling)
+        {
+            _steering.Steer(rocket, controller, _pointer, screen);
+            return;
+        }
+        _steering.Let(_pointer);
+        PressButtons();
+    }
+
+    private void PressButtons()
+    {
+        var now = Time.time;
+        if (now < _nextClickTime) return;
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            var button = GameObject.Find(Buttons[i])?.GetComponent<Button>();
+            if (button is null || !button.IsInteractable()) continue;
+            if (!ReferenceEquals(button, _seen))
+            {
+                _seen = button;
+                _seenSince = now;
+            }
+            if (now - _seenSince < LOOK_SECONDS) return;
+            _seen = null;
+            var r = button.rectTransform.GetScreenRect();
+            _pointer.Click(new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f));
+            _nextClickTime = now + PAUSE_AFTER_CLICK;
+            return;
+        }
+    }
+}
