@@ -91,6 +91,10 @@ internal sealed class ContactTracker
         if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref state) && state.arbiters > 0) state.arbiters--;
     }
 
+    /// <summary>Whether the matrix still lets this solver contact exist.</summary>
+    public bool Allowed(Arbiter arbiter) =>
+        !Resolve(arbiter, out var c1, out var c2) || _scene.Settings.LayersCollide(c1.gameObject.layer, c2.gameObject.layer);
+
     private static bool Resolve(Arbiter arbiter, out Collider c1, out Collider c2)
     {
         c1 = c2 = null!;

@@ -20,6 +20,7 @@ public sealed class PhysicsScene : SceneService
     private readonly List<GameObject> _sunk = new();
     private readonly List<RigidBodyShape> _scratch = new(16);
     private readonly List<Collider> _claimed = new();
+    private readonly List<Arbiter> _staleArbiters = new();
     private readonly PoseWriter _writer = new();
     private LayerFilter _filter = null!;
     private int _matrixVersion;
@@ -282,8 +283,24 @@ public sealed class PhysicsScene : SceneService
         Jitter.Gravity = Settings.gravity;
         if (_matrixVersion == Settings.matrixVersion) return;
         _matrixVersion = Settings.matrixVersion;
-        // Setting the filter again rebuilds the pair list under the new matrix.
+        // Setting the filter again rebuilds the pair list under the new matrix; contacts it now forbids go too.
         Jitter.DynamicTree.Filter = _filter.TreeFilter;
+        _staleArbiters.Clear();
+        for (var i = 0; i < _links.Count; i++)
+        {
+            var body = _links[i].body;
+            if (body is null) continue;
+            foreach (var arbiter in body.Contacts)
+                if (!_staleArbiters.Contains(arbiter) && !Contacts.Allowed(arbiter)) _staleArbiters.Add(arbiter);
+        }
+        for (var i = 0; i < _staleArbiters.Count; i++)
+        {
+            var arbiter = _staleArbiters[i];
+            arbiter.Body1.SetActivationState(true);
+            arbiter.Body2.SetActivationState(true);
+            Jitter.Remove(arbiter);
+        }
+        _staleArbiters.Clear();
     }
 
     /// <summary>Before the step: moved transforms teleport their bodies; kinematic moves are swept and turned into velocities.</summary>
