@@ -47,19 +47,15 @@ public sealed class Fracture : Behaviour
         // Pieces are cut in the object's frame at world size, so the pieces themselves are unscaled.
         var source = mesh.vertices;
         var scaled = new Vector3[source.Length];
-        var normals = new Vector3[source.Length];
-        for (var i = 0; i < source.Length; i++)
-        {
-            scaled[i] = source[i] * scale;
-            normals[i] = Vectors.Normalized(mesh.normals.Length == source.Length ? mesh.normals[i] / scale : Vector3.Zero);
-        }
+        for (var i = 0; i < source.Length; i++) scaled[i] = source[i] * scale;
         var random = new Random(seed != 0 ? seed : World.Require().CosmeticRandom.Range(1, int.MaxValue));
-        var pieces = MeshSlicer.Slice(scaled, mesh.triangles, normals, mesh.colors, Math.Max(1, pieceCount), random);
+        var pieces = MeshSlicer.Slice(scaled, mesh.triangles, mesh.colors, Math.Max(1, pieceCount), random);
+        var colored = mesh.colors is not null;
 
         var root = new GameObject(name + "_fragments");
         root.SetActive(false);
         root.transform.SetPositionAndRotation(t.position, t.rotation);
-        for (var i = 0; i < pieces.Count; i++) CreatePiece(pieces[i], i, root.transform, renderer);
+        for (var i = 0; i < pieces.Count; i++) CreatePiece(pieces[i], i, root.transform, renderer, colored);
         root.SetActive(true);
 
         _root = root;
@@ -68,15 +64,12 @@ public sealed class Fracture : Behaviour
         return root;
     }
 
-    private void CreatePiece(MeshPiece piece, int index, Transform root, MeshRenderer? original)
+    private void CreatePiece(ConvexPiece piece, int index, Transform root, MeshRenderer? original, bool colored)
     {
         var pieceName = $"{name}_piece{index}";
-        var corners = piece.positions.ToArray();
-        var tris = new int[corners.Length];
-        for (var k = 0; k < tris.Length; k++) tris[k] = k;
-        var mass = MassProperties.OfMesh(corners, tris, Vector3.One);
+        var mass = piece.Mass();
         Vector3 centre = mass.centroid;
-        var mesh = piece.ToMesh(pieceName, centre);
+        var mesh = piece.ToMesh(pieceName, centre, colored);
 
         var go = new GameObject(pieceName) { tag = tag, layer = fragmentLayer };
         go.transform.SetParent(root, false);
@@ -88,6 +81,10 @@ public sealed class Fracture : Behaviour
             r.sharedMaterial = original.sharedMaterial;
             r.castShadows = original.castShadows;
         }
+        // The body first, so the collider finds it when the root wakes.
+        var rb = go.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        rb.mass = MathF.Max(mass.volume * density, 1e-3f);
         if (convexColliders)
         {
             var c = go.AddComponent<MeshCollider>();
@@ -107,8 +104,5 @@ public sealed class Fracture : Behaviour
             sink.sinkDepth = sinkDepth;
             sink.waterDrag = waterDrag;
         }
-        var rb = go.AddComponent<Rigidbody>();
-        rb.isKinematic = true;
-        rb.mass = MathF.Max(mass.volume * density, 1e-3f);
     }
 }

@@ -91,27 +91,28 @@ internal sealed class BodyLink
             body.ClearShapes(MassInertiaUpdateMode.Preserve);
         }
 
+        // Pose and motion first: shapes then enter the tree once, in place.
         var pose = transform;
         body.Position = pose.position;
         body.Orientation = pose.rotation;
         syncedVersion = pose.version;
         syncedScale = pose.lossyScale;
+        if (rb is null) body.MotionType = MotionType.Static;
+        else
+        {
+            body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            body.AffectedByGravity = rb.useGravity;
+            body.AllowedMotion = Allowed(rb.constraints);
+        }
 
         scratch.Clear();
         for (var i = 0; i < colliders.Count; i++) AttachShapes(colliders[i], scratch);
-        if (scratch.Count > 0) body.AddShapes(scratch, MassInertiaUpdateMode.Preserve);
+        for (var i = 0; i < scratch.Count; i++) body.AddShape(scratch[i], MassInertiaUpdateMode.Preserve);
+        if (rb is null) return;
 
-        if (rb is null)
-        {
-            body.MotionType = MotionType.Static;
-            return;
-        }
         sink = rb.GetComponent<ISeaSinkable>();
         ApplyMass(body);
         ApplyDamping(body);
-        body.AffectedByGravity = rb.useGravity;
-        body.AllowedMotion = Allowed(rb.constraints);
-        body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         var (v, w) = rb.TakePendingVelocity();
         if (!rb.isKinematic && (v != Vector3.Zero || w != Vector3.Zero))
         {

@@ -17,9 +17,9 @@ internal sealed class ContactTracker
     }
 
     private readonly PhysicsScene _scene;
-    private readonly Dictionary<ColliderPair, PairState> _pairs = new();
-    private readonly List<ColliderPair> _stale = new();
-    private readonly List<ContactEvent> _events = new();
+    private readonly Dictionary<ColliderPair, PairState> _pairs = new(32);
+    private readonly List<ColliderPair> _stale = new(16);
+    private readonly List<ContactEvent> _events = new(16);
     private readonly Collision _collision = new();
     private readonly Action<Arbiter> _onBegin, _onEnd;
 

@@ -76,11 +76,12 @@ internal sealed class ConvexPointsShape : RigidBodyShape, IColliderShape
     public static JVector[] HullPoints(Vector3[] vertices, Vector3 scale)
     {
         var unique = new List<JVector>(Math.Min(vertices.Length, 256));
-        var seen = new HashSet<Vector3>();
+        // Small meshes (debris) are deduplicated by a scan, which beats hashing at these sizes.
+        HashSet<Vector3>? seen = vertices.Length > 256 ? new HashSet<Vector3>() : null;
         for (var i = 0; i < vertices.Length; i++)
         {
             var p = vertices[i] * scale;
-            if (seen.Add(p)) unique.Add(p);
+            if (seen is not null ? seen.Add(p) : !Contains(unique, p)) unique.Add(p);
         }
         if (unique.Count <= MaxPoints) return unique.ToArray();
 
@@ -101,6 +102,13 @@ internal sealed class ConvexPointsShape : RigidBodyShape, IColliderShape
         var k = 0;
         foreach (var i in kept) result[k++] = unique[i];
         return result;
+    }
+
+    private static bool Contains(List<JVector> list, Vector3 p)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if ((Vector3)list[i] == p) return true;
+        return false;
     }
 
     private static IEnumerable<Vector3> SampleDirections()

@@ -16,7 +16,7 @@ internal sealed class KinematicSweeper
     private readonly PhysicsScene _scene;
     private readonly DynamicTree.SweepCastFilterPre _pre;
     private readonly DynamicTree.SweepCastFilterPost _post;
-    private readonly List<(Collider trigger, Collider mover, float lambda)> _crossed = new();
+    private readonly List<(Collider trigger, Collider mover, float lambda)> _crossed = new(8);
 
     private BodyLink _mover = null!;
     private Collider _moverCollider = null!;

@@ -16,37 +16,43 @@ internal readonly struct MassProperties(float volume, Vector3 centroid, JSymmetr
     /// </summary>
     public static MassProperties OfMesh(Vector3[] vertices, int[] triangles, Vector3 scale)
     {
-        double v = 0;
-        Vector3 weighted = default;
-        double cxx = 0, cyy = 0, czz = 0, cxy = 0, cxz = 0, cyz = 0;
+        var sum = new Accumulator();
         for (var t = 0; t + 2 < triangles.Length; t += 3)
+            sum.Add(vertices[triangles[t]] * scale, vertices[triangles[t + 1]] * scale, vertices[triangles[t + 2]] * scale);
+        return sum.volume > 1e-9 || sum.volume < -1e-9 ? sum.Result() : OfBox(Bounds(vertices, scale));
+    }
+
+    /// <summary>Sums the signed tetrahedra (origin, a, b, c) of a closed surface.</summary>
+    public struct Accumulator
+    {
+        public double volume;
+        private Vector3 _weighted;
+        private double _xx, _yy, _zz, _xy, _xz, _yz;
+
+        public void Add(Vector3 a, Vector3 b, Vector3 c)
         {
-            var a = vertices[triangles[t]] * scale;
-            var b = vertices[triangles[t + 1]] * scale;
-            var c = vertices[triangles[t + 2]] * scale;
-            var det = Vector3.Dot(a, Vector3.Cross(b, c));
-            var tv = det / 6.0;
-            v += tv;
+            var tv = Vector3.Dot(a, Vector3.Cross(b, c)) / 6.0;
+            volume += tv;
             var s = a + b + c;
-            weighted += s * (float)(tv / 4.0);
-            // Covariance of a tetrahedron with one vertex at the origin: vol/20 (sum x x^T + s s^T).
+            _weighted += s * (float)(tv / 4.0);
+            // Covariance of a tetrahedron with one corner at the origin: vol/20 (sum x x^T + s s^T).
             var k = tv / 20.0;
-            cxx += k * (a.X * a.X + b.X * b.X + c.X * c.X + s.X * s.X);
-            cyy += k * (a.Y * a.Y + b.Y * b.Y + c.Y * c.Y + s.Y * s.Y);
-            czz += k * (a.Z * a.Z + b.Z * b.Z + c.Z * c.Z + s.Z * s.Z);
-            cxy += k * (a.X * a.Y + b.X * b.Y + c.X * c.Y + s.X * s.Y);
-            cxz += k * (a.X * a.Z + b.X * b.Z + c.X * c.Z + s.X * s.Z);
-            cyz += k * (a.Y * a.Z + b.Y * b.Z + c.Y * c.Z + s.Y * s.Z);
+            _xx += k * (a.X * a.X + b.X * b.X + c.X * c.X + s.X * s.X);
+            _yy += k * (a.Y * a.Y + b.Y * b.Y + c.Y * c.Y + s.Y * s.Y);
+            _zz += k * (a.Z * a.Z + b.Z * b.Z + c.Z * c.Z + s.Z * s.Z);
+            _xy += k * (a.X * a.Y + b.X * b.Y + c.X * c.Y + s.X * s.Y);
+            _xz += k * (a.X * a.Z + b.X * b.Z + c.X * c.Z + s.X * s.Z);
+            _yz += k * (a.Y * a.Z + b.Y * b.Z + c.Y * c.Z + s.Y * s.Z);
         }
-        if (v < 0)
+
+        public readonly MassProperties Result()
         {
-            v = -v; weighted = -weighted;
-            cxx = -cxx; cyy = -cyy; czz = -czz; cxy = -cxy; cxz = -cxz; cyz = -cyz;
+            var sign = volume < 0 ? -1.0 : 1.0;
+            double v = volume * sign, xx = _xx * sign, yy = _yy * sign, zz = _zz * sign, xy = _xy * sign, xz = _xz * sign, yz = _yz * sign;
+            var tr = xx + yy + zz;
+            var inertia = new JSymmetricMatrix((float)(tr - xx), (float)-xy, (float)-xz, (float)(tr - yy), (float)-yz, (float)(tr - zz));
+            return new MassProperties((float)v, _weighted * (float)(sign / v), inertia);
         }
-        if (v < 1e-9) return OfBox(Bounds(vertices, scale));
-        var tr = cxx + cyy + czz;
-        var inertia = new JSymmetricMatrix((float)(tr - cxx), (float)-cxy, (float)-cxz, (float)(tr - cyy), (float)-cyz, (float)(tr - czz));
-        return new MassProperties((float)v, weighted / (float)v, inertia);
     }
 
     /// <summary>A solid box filling the bounds.</summary>

@@ -57,6 +57,7 @@ public sealed class MeshCollider : Collider
 
     private static Vector3[] Placed(Vector3[] vertices, Vector3 scale, Vector3 offset, Quaternion rotation)
     {
+        if (scale == Vector3.One && offset == Vector3.Zero && IsIdentity(rotation)) return vertices;
         var result = new Vector3[vertices.Length];
         for (var i = 0; i < vertices.Length; i++) result[i] = offset + Vector3.Transform(vertices[i] * scale, rotation);
         return result;

@@ -16,8 +16,8 @@ public sealed class PhysicsScene : SceneService
     private readonly List<BodyLink> _links = new(256);
     private readonly List<BodyLink> _queue = new(64);
     private readonly List<BodyLink> _moving = new(4);
-    private readonly List<Collider> _triggers = new();
-    private readonly List<GameObject> _sunk = new();
+    private readonly List<Collider> _triggers = new(16);
+    private readonly List<GameObject> _sunk = new(64);
     private readonly List<RigidBodyShape> _scratch = new(16);
     private readonly List<Collider> _claimed = new();
     private readonly List<Arbiter> _staleArbiters = new();

@@ -26,9 +26,9 @@ internal sealed class TriggerTracker
     }
 
     private readonly PhysicsScene _scene;
-    private readonly Dictionary<ColliderPair, int> _lastSeen = new();
-    private readonly List<ColliderPair> _gone = new();
-    private readonly List<Event> _events = new();
+    private readonly Dictionary<ColliderPair, int> _lastSeen = new(32);
+    private readonly List<ColliderPair> _gone = new(16);
+    private readonly List<Event> _events = new(16);
     private readonly List<IDynamicTreeProxy> _hits = new(64);
 
     public TriggerTracker(PhysicsScene scene) { _scene = scene; }
