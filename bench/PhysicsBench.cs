@@ -78,25 +78,34 @@ public static class PhysicsBench
         var root = fracture.Demolish()!;
         s.Host.Frame();
         var demolishMs = sw.Elapsed.TotalMilliseconds;
-        s.Host.Frames(3);
         var pieces = root.GetComponentsInChildren<Rigidbody>();
+        // The twin lives through the same frames as ours, so both trees have settled alike.
+        var raw = compareRaw ? RawTwin.Of(pieces) : null;
+        for (var i = 0; i < 3; i++)
+        {
+            s.Host.Frame();
+            raw?.Step();
+        }
 
         foreach (var rb in pieces)
         {
             rb.isKinematic = false;
             rb.AddExplosionForce(8f * rb.mass, new Vector3(0, 1, 0), height, 2f, ForceMode.Impulse);
         }
-        var raw = compareRaw ? RawTwin.Of(s.Physics, pieces) : null;
+        raw?.Release();
 
         var fallMs = new List<double>();
         var fallBytes = new List<long>();
         var rawMs = new List<double>();
         for (var i = 0; i < 100; i++)
         {
+            // The twin steps before ours on odd steps, after on even ones, so neither always finds warm caches.
+            if (raw is not null && i % 2 == 1) rawMs.Add(raw.Step());
             var (ms, bytes) = Measure(s.Host);
             fallMs.Add(ms);
             fallBytes.Add(bytes);
-            if (raw is not null) rawMs.Add(raw.Step());
+            if (raw is not null && i % 2 == 0) rawMs.Add(raw.Step());
+            raw?.DropSunk();
         }
 
         // Until the debris on the ground sleeps and the sea has taken the rest.
@@ -208,16 +217,40 @@ public static class PhysicsBench
 
     /// <summary>
     /// The same debris built straight on Jitter2: same shapes, masses, damping, velocities and the
-    /// same rule that debris never meets debris; stepped right after ours.
+    /// same rule that debris never meets debris; stepped beside ours, losing the pieces ours sinks.
     /// </summary>
     private sealed class RawTwin
     {
         private readonly Jitter2.World _world = new();
         private readonly int _threshold;
+        private readonly List<(Rigidbody piece, RigidBody twin)> _pairs = new();
 
         private RawTwin(int threshold) { _threshold = threshold; }
 
-        public static RawTwin Of(PhysicsScene scene, Rigidbody[] pieces)
+        /// <summary>Lets the twin's pieces go as ours went: simulated, at our pieces' velocities.</summary>
+        public void Release()
+        {
+            foreach (var (piece, twin) in _pairs)
+            {
+                twin.MotionType = MotionType.Dynamic;
+                twin.Damping = piece.Body!.Damping;
+                twin.Velocity = piece.Body.Velocity;
+                twin.AngularVelocity = piece.Body.AngularVelocity;
+            }
+        }
+
+        /// <summary>Pieces our side switched off under the sea leave the twin too.</summary>
+        public void DropSunk()
+        {
+            for (var i = _pairs.Count - 1; i >= 0; i--)
+            {
+                if (_pairs[i].piece.gameObject.activeSelf) continue;
+                _world.Remove(_pairs[i].twin);
+                _pairs.RemoveAt(i);
+            }
+        }
+
+        public static RawTwin Of(Rigidbody[] pieces)
         {
             var twin = new RawTwin(PhysicsSettings.Of(World.Require()).multithreadedBodyCount);
             var w = twin._world;
@@ -232,18 +265,19 @@ public static class PhysicsBench
             {
                 var src = rb.Body!;
                 var body = w.CreateRigidBody();
+                body.Position = src.Position;
+                body.Orientation = src.Orientation;
+                // Tagged before its shape joins the tree: the tree's filter judges pairs as they form.
+                body.Tag = 1;
                 var collider = rb.GetComponent<MeshCollider>()!;
                 var mesh = collider.sharedMesh!;
                 var mass = MassProperties.OfMesh(mesh.vertices, mesh.triangles, Vector3.One);
                 body.AddShape(new ConvexPointsShape(collider, ConvexPointsShape.HullPoints(mesh.vertices, Vector3.One), mass), MassInertiaUpdateMode.Preserve);
                 var inertia = JSymmetricMatrix.Multiply(mass.inertia, rb.mass / mass.volume);
                 body.SetMassInertia(inertia, rb.mass, false);
-                body.Position = src.Position;
-                body.Orientation = src.Orientation;
                 body.Damping = src.Damping;
-                body.Tag = 1;
-                body.Velocity = src.Velocity;
-                body.AngularVelocity = src.AngularVelocity;
+                body.MotionType = MotionType.Kinematic;
+                twin._pairs.Add((rb, body));
             }
             return twin;
         }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 
 namespace Tidestrike.Engine;
@@ -30,8 +32,6 @@ internal sealed class ContactTracker
         _onEnd = OnEnd;
     }
 
-    public int TrackedPairs => _pairs.Count;
-
     public void Subscribe(RigidBody body)
     {
         body.BeginCollide += _onBegin;
@@ -44,7 +44,7 @@ internal sealed class ContactTracker
     public void SweptContact(Collider mover, Collider other, Vector3 point, Vector3 normalTowardsMover, Vector3 relativeVelocity, int step)
     {
         var key = new ColliderPair(mover, other);
-        ref var state = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var existed);
+        ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var existed);
         var wasTouching = existed && (state.arbiters > 0 || state.sweptStep >= step - 1);
         state.sweptStep = step;
         if (wasTouching) return;
@@ -56,16 +56,18 @@ internal sealed class ContactTracker
     /// <summary>Keeps a sweep contact alive while the mover stays inside what it hit.</summary>
     public void Refresh(Collider mover, Collider other, int step)
     {
-        ref var state = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_pairs, new ColliderPair(mover, other));
-        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref state)) state.sweptStep = step;
+        ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, new ColliderPair(mover, other));
+        if (!Unsafe.IsNullRef(ref state)) state.sweptStep = step;
     }
 
+    // Jitter2 raises begin and end on the stepping thread (arbiters are added and removed there),
+    // once for each of the two bodies; the counts below are symmetric, so that is harmless.
     private void OnBegin(Arbiter arbiter)
     {
         if (!Resolve(arbiter, out var c1, out var c2)) return;
         if (((c1.Hooks | c2.Hooks) & ContactHooks.CollisionEnter) == 0) return;
         var key = new ColliderPair(c1, c2);
-        ref var state = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var existed);
+        ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var existed);
         var wasTouching = existed && (state.arbiters > 0 || state.sweptStep >= _scene.StepIndex - 1);
         state.arbiters++;
         if (wasTouching) return;
@@ -87,8 +89,8 @@ internal sealed class ContactTracker
     private void OnEnd(Arbiter arbiter)
     {
         if (!Resolve(arbiter, out var c1, out var c2)) return;
-        ref var state = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_pairs, new ColliderPair(c1, c2));
-        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref state) && state.arbiters > 0) state.arbiters--;
+        ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, new ColliderPair(c1, c2));
+        if (!Unsafe.IsNullRef(ref state) && state.arbiters > 0) state.arbiters--;
     }
 
     /// <summary>Whether the matrix still lets this solver contact exist.</summary>

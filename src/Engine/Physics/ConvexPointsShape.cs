@@ -32,8 +32,6 @@ internal sealed class ConvexPointsShape : RigidBodyShape, IColliderShape
         UpdateWorldBoundingBox();
     }
 
-    public int PointCount => _points.Length;
-
     public override void SupportMap(in JVector direction, out JVector result)
     {
         var pts = _points;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
@@ -33,8 +34,6 @@ internal sealed class TriggerTracker
 
     public TriggerTracker(PhysicsScene scene) { _scene = scene; }
 
-    public int TrackedPairs => _lastSeen.Count;
-
     /// <summary>Whether the two should report trigger overlaps at all (cheap checks, no shapes).</summary>
     public bool Relevant(Collider trigger, Collider other) =>
         (trigger.attachedRigidbody is not null || other.attachedRigidbody is not null) &&
@@ -44,7 +43,7 @@ internal sealed class TriggerTracker
     public void Seen(Collider trigger, Collider other, int step)
     {
         var key = new ColliderPair(trigger, other);
-        ref var last = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_lastSeen, key, out var existed);
+        ref var last = ref CollectionsMarshal.GetValueRefOrAddDefault(_lastSeen, key, out var existed);
         if (!existed) _events.Add(new Event(trigger, other, true));
         last = step;
     }

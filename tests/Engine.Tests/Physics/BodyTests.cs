@@ -44,6 +44,28 @@ public class BodyTests
         Assert.Empty(Engine.Physics.OverlapSphere(new Vector3(0, 0, 2), 0.1f));
     }
 
+    [Fact]
+    public void Copies_of_a_template_get_their_own_bodies_with_the_template_settings()
+    {
+        using var tw = PhysicsKit.NewWorld();
+        var template = GameObject.CreateTemplate("Crate");
+        template.AddComponent<BoxCollider>();
+        var rb = template.AddComponent<Rigidbody>();
+        rb.mass = 3f;
+        rb.useGravity = false;
+
+        var a = EngineObject.Instantiate(template, new Vector3(0, 0, 0), Quaternion.Identity);
+        var b = EngineObject.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity);
+        tw.Frame();
+        a.GetComponent<Rigidbody>().AddForce(new Vector3(6, 0, 0), ForceMode.Impulse);
+        tw.Frames(10);
+
+        Assert.Equal(3f, b.GetComponent<Rigidbody>().mass);
+        Assert.Equal(2f, a.GetComponent<Rigidbody>().velocity.X, 1e-3f);
+        Assert.Equal(new Vector3(5, 0, 0), b.transform.position);
+        Assert.Equal(2, tw.Scene.Service<PhysicsScene>().BodyCount);
+    }
+
     public static TheoryData<float> Drags => new() { 0f, 0.5f, 3f };
 
     [Theory]
@@ -81,6 +103,29 @@ public class BodyTests
         Assert.Equal(0f, rb.position.Y, 1e-4f);
         Assert.True(rb.position.X > 0.5f);
         Assert.Equal(Quaternion.Identity, rb.rotation);
+    }
+
+    [Fact]
+    public void A_ball_rolls_to_rest_on_a_static_triangle_mesh_and_a_convex_mesh_body_lands_flat()
+    {
+        using var tw = PhysicsKit.NewWorld();
+        var terrain = new GameObject("Terrain");
+        terrain.transform.localScale = new Vector3(40, 1, 40);
+        terrain.transform.position = new Vector3(0, -0.5f, 0);
+        terrain.AddComponent<MeshFilter>().sharedMesh = Mesh.Primitive(PrimitiveType.Box, Vector3.One);
+        terrain.AddComponent<MeshCollider>();
+        var ball = PhysicsKit.Ball("Ball", new Vector3(0, 3, 0), 0.5f);
+        var crate = new GameObject("Crate");
+        crate.transform.position = new Vector3(5, 3, 0);
+        crate.AddComponent<MeshFilter>().sharedMesh = Mesh.Primitive(PrimitiveType.Box, new Vector3(2, 1, 2));
+        crate.AddComponent<MeshCollider>().convex = true;
+        crate.AddComponent<Rigidbody>().mass = 4f;
+
+        tw.Frames(150);
+
+        Assert.Equal(0.5f, ball.transform.position.Y, 0.05f);
+        Assert.Equal(0.5f, crate.transform.position.Y, 0.05f);
+        Assert.True(Vector3.Transform(Vector3.UnitY, crate.transform.rotation).Y > 0.99f);
     }
 
     [Fact]

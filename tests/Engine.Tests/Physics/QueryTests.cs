@@ -30,6 +30,30 @@ public class QueryTests
         Assert.All(buffer, Assert.NotNull);
     }
 
+    public static TheoryData<int, Vector3, bool> CapsuleProbes => new()
+    {
+        { 0, new(1.8f, 0, 0), true },
+        { 0, new(0, 1.8f, 0), false },
+        { 1, new(0, 1.8f, 0), true },
+        { 2, new(0, 0, 1.8f), true },
+        { 2, new(1.8f, 0, 0), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(CapsuleProbes))]
+    public void A_capsule_lies_along_its_direction_axis(int direction, Vector3 probe, bool inside)
+    {
+        using var tw = PhysicsKit.NewWorld();
+        var go = new GameObject("Capsule");
+        go.transform.position = new Vector3(5, 0, 0);
+        var cap = go.AddComponent<CapsuleCollider>();
+        cap.radius = 0.5f;
+        cap.height = 4f;
+        cap.direction = direction;
+
+        Assert.Equal(inside, Engine.Physics.CheckSphere(new Vector3(5, 0, 0) + probe, 0.1f));
+    }
+
     [Fact]
     public void Queries_see_colliders_added_this_frame_and_forget_disabled_and_destroyed_ones()
     {
