@@ -21,7 +21,11 @@ public static class PhysicsBench
     {
         // Warm the JIT on a small scene first so the first measured steps are not compile time.
         Fragments(300, report: false, compareRaw: true);
-        foreach (var n in new[] { 500, 2000, 5000 }) Fragments(n, report: true, compareRaw: n == 2000);
+        foreach (var n in new[] { 500, 2000, 5000 }) Fragments(n, report: true, compareRaw: false);
+        // The ratio from three paired runs of 2,000 pieces (their median), as steps on a shared machine jitter.
+        var ratios = new List<double>();
+        for (var i = 0; i < 3; i++) ratios.Add(Fragments(2000, report: false, compareRaw: true));
+        Console.WriteLine($"facade.ratio: {Median(ratios):F2}");
         Sweep();
         return 0;
     }
@@ -55,7 +59,8 @@ public static class PhysicsBench
         return go;
     }
 
-    private static void Fragments(int n, bool report, bool compareRaw)
+    /// <summary>Runs one shore scene; with <paramref name="compareRaw"/> returns our median fall step over the twin's.</summary>
+    private static double Fragments(int n, bool report, bool compareRaw)
     {
         using var s = new Scene();
         // The shore: ground for x < 0, sea with its surface trigger for x > 0.
@@ -119,7 +124,8 @@ public static class PhysicsBench
             restMs.Add(ms);
             restBytes.Add(bytes);
         }
-        if (!report) return;
+        var ratio = raw is null ? 0 : Median(fallMs) / Median(rawMs);
+        if (!report) return ratio;
 
         var label = $"fragments{n}";
         Console.WriteLine($"{label}.pieces: {pieces.Length} count");
@@ -130,11 +136,7 @@ public static class PhysicsBench
         Console.WriteLine($"{label}.rest.bodies: {s.Physics.BodyCount} count");
         Console.WriteLine($"{label}.rest.ms: {Median(restMs):F3} ms");
         Console.WriteLine($"{label}.rest.bytes: {Median(restBytes)} B");
-        if (raw is not null)
-        {
-            Console.WriteLine($"facade.raw.ms: {Median(rawMs):F2} ms");
-            Console.WriteLine($"facade.ratio: {Median(fallMs) / Median(rawMs):F2}");
-        }
+        return ratio;
     }
 
     private static (double ms, long bytes) Measure(HeadlessHost host)

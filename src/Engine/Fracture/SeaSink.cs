@@ -13,6 +13,8 @@ public sealed class SeaSink : Component, ISeaSinkable
     /// <summary>Drag per second under water, on both linear and angular motion.</summary>
     public float waterDrag = 3f;
 
+    float ISeaSinkable.SurfaceHeight => seaLevel;
+
     bool ISeaSinkable.AfterStep(RigidBody body, float dt)
     {
         var y = body.Position.Y;

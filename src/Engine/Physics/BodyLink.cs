@@ -31,6 +31,8 @@ internal sealed class BodyLink
     public Vector3 syncedScale;
     /// <summary>Sinks below the sea when simulated (fracture debris).</summary>
     public ISeaSinkable? sink;
+    /// <summary>The height under which <see cref="sink"/> wants to hear about the body.</summary>
+    public float sinkBelow;
 
     public bool hasMove, hasTurn;
     public Vector3 moveTarget;
@@ -111,6 +113,7 @@ internal sealed class BodyLink
         if (rb is null) return;
 
         sink = rb.GetComponent<ISeaSinkable>();
+        sinkBelow = sink?.SurfaceHeight ?? float.NegativeInfinity;
         ApplyMass(body);
         ApplyDamping(body);
         var (v, w) = rb.TakePendingVelocity();

@@ -271,6 +271,7 @@ public sealed class PhysicsScene : SceneService
 
         GivePoses(dt);
         Triggers.Pass(Jitter.DynamicTree, _triggers, StepIndex);
+
         Contacts.EndStep(StepIndex);
         for (var i = 0; i < _sunk.Count; i++) _sunk[i].SetActive(false);
         _sunk.Clear();
@@ -352,10 +353,13 @@ public sealed class PhysicsScene : SceneService
         for (var i = 0; i < active.Length; i++)
         {
             var body = active[i];
-            if (body.Tag is not BodyLink link || link.rb is null || body.MotionType != MotionType.Dynamic) continue;
-            _writer.Write(link.transform, body.Position, body.Orientation);
-            link.syncedVersion = link.transform.version;
-            if (link.sink is not null && link.sink.AfterStep(body, dt)) _sunk.Add(link.gameObject);
+            if (body.Tag is not BodyLink link || link.rb is null) continue;
+            ref var data = ref body.Data;
+            if (data.MotionType != MotionType.Dynamic) continue;
+            var t = link.transform;
+            _writer.Write(t, data.Position, data.Orientation);
+            link.syncedVersion = t.version;
+            if (link.sink is not null && data.Position.Y < link.sinkBelow && link.sink.AfterStep(body, dt)) _sunk.Add(link.gameObject);
         }
         for (var i = 0; i < _moving.Count; i++)
         {
