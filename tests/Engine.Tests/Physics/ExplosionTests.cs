@@ -101,4 +101,53 @@ public class ExplosionTests
         Assert.Equal(new Vector3(-1.5f, 0, 0), ship.position);
         Assert.True(rocket.isKinematic && ship.isKinematic);
     }
+
+    /// <summary>What a target does when the rocket strikes it: show its hidden pieces and throw those near the hit, all in the contact callback.</summary>
+    private sealed class Target : Behaviour
+    {
+        public GameObject frags;
+        public int released;
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            if (!collision.gameObject.CompareTag("torpedo")) return;
+            var at = collision.GetContact(0).point;
+            collision.gameObject.SetActive(false);
+            frags.SetActive(true);
+            foreach (var c in Engine.Physics.OverlapSphere(at, 1.5f))
+            {
+                var rb = c.GetComponent<Rigidbody>();
+                if (rb is null || !rb.isKinematic || c.CompareTag("torpedo")) continue;
+                rb.isKinematic = false;
+                rb.AddExplosionForce(20f, at, 5f, 0f, ForceMode.Impulse);
+                released++;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_rocket_hit_can_show_hidden_pieces_and_throw_the_near_ones_within_its_callback()
+    {
+        using var tw = PhysicsKit.NewWorld();
+        var target = PhysicsKit.Box("Target", new Vector3(0, 0, 30), new Vector3(2, 2, 2));
+        var frags = new GameObject("Frags");
+        frags.SetActive(false);
+        var near = PhysicsKit.Box("Near", new Vector3(0, 0, 29.5f), Vector3.One, body: true, kinematic: true);
+        var far = PhysicsKit.Box("Far", new Vector3(0, 0, 33f), Vector3.One, body: true, kinematic: true);
+        near.transform.SetParent(frags.transform, true);
+        far.transform.SetParent(frags.transform, true);
+        near.layer = far.layer = Layers.Fragments;
+        var logic = target.AddComponent<Target>();
+        logic.frags = frags;
+        var rocket = PhysicsKit.Ball("Rocket", Vector3.Zero, 0.3f, kinematic: true);
+        rocket.tag = "torpedo";
+        rocket.AddComponent<Flyer>();
+
+        tw.Frames(15);
+
+        Assert.Equal(1, logic.released);
+        Assert.False(near.GetComponent<Rigidbody>().isKinematic);
+        Assert.True(near.transform.position.Z < 29f, $"the near piece is thrown back towards the rocket, at {near.transform.position}");
+        Assert.Equal(new Vector3(0, 0, 33f), far.transform.position);
+    }
 }
