@@ -59,6 +59,7 @@ internal sealed class BodyLink
         }
         return null;
     }
+
     public GameObject gameObject => transform.gameObject;
 
     public void RequestMove(Vector3 target)
