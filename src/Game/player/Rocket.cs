@@ -12,6 +12,7 @@ public class Rocket : Behaviour
 {
     public const float DAMAGE = 50f;
     private const float COAST_SECONDS = 3f;
+    private const float CONTACT_STANDOFF = 0.5f;
 
     [SerializeField] protected GameObject _rocketModels;
     [SerializeField] protected VirtualCamera _cam;
@@ -247,6 +248,8 @@ public class Rocket : Behaviour
         var isTarget = hit.CompareTag("explodable");
         var point = other.contactCount > 0 ? other.GetContact(0).point : transform.position;
         _exploded = true;
+        // The step's move may have carried the rocket past the surface it struck: it bursts there.
+        if (other.contactCount > 0) transform.position = point - transform.forward * CONTACT_STANDOFF;
         StopControllingRocket(true);
         Explode();
         if (!isTarget)

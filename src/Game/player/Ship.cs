@@ -95,7 +95,8 @@ public class Ship : Behaviour
         _rocketLauncher.Shoot();
     }
 
-    public float GetAvailableRocketCount() => _rocketLauncher.GetAvailableRocketCount();
+    /// <summary>Rockets left for this level; a ship without a launcher has none.</summary>
+    public float GetAvailableRocketCount() => _rocketLauncher is null ? 0f : _rocketLauncher.GetAvailableRocketCount();
 
     /// <summary>The launcher camera's shake channel.</summary>
     public CameraNoise LauncherShake => _camShaker;
