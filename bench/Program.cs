@@ -13,6 +13,7 @@ public static class Program
         ["ui"] = _ => UiBench.Run(),
         ["render"] = _ => RenderBench.Run(),
         ["physics"] = args => PhysicsBench.Run(args),
+        ["flight"] = _ => FlightBench.Run(),
     };
 
     public static int Main(string[] args)

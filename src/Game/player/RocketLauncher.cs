@@ -65,8 +65,10 @@ public class RocketLauncher : Behaviour
         StartCoroutine(ShakeTheCamera(SHAKE_DELAY));
         var head = _launcherHead.transform;
         var offset = RECOIL * transform.InverseTransformDirection(head.forward);
-        yield return head.DOLocalMove(head.localPosition - offset, RECOIL_SECONDS).SetEase(Ease.Linear).WaitForCompletion();
-        yield return head.DOLocalMove(head.localPosition + offset, RETURN_SECONDS).SetEase(Ease.Linear).WaitForCompletion();
+        head.DOLocalMove(head.localPosition - offset, RECOIL_SECONDS).SetEase(Ease.Linear);
+        // Made now, while the shot's other objects are made; it starts from wherever the recoil left the head.
+        var back = head.DOLocalMove(offset, RETURN_SECONDS).SetRelative().SetEase(Ease.Linear).SetDelay(RECOIL_SECONDS);
+        yield return back.WaitForCompletion();
         if (preRocketCam is not null) preRocketCam.gameObject.SetActive(false);
     }
 
