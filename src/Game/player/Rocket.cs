@@ -221,12 +221,14 @@ public class Rocket : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("waterSurface")) EnterWater();
+        if (isControlling && other.CompareTag("waterSurface")) EnterWater();
     }
 
     /// <summary>The rocket dives: it coasts out of sight, a splash rises, the trail stops and the shot counts as a miss.</summary>
     private void EnterWater()
     {
+        // The dive is the shot's end: what the rocket meets while coasting under the surface no longer counts.
+        _exploded = true;
         StopControllingRocket(false);
         var controller = GameController.ins;
         var splash = controller.waterSplashEffect;
@@ -243,7 +245,8 @@ public class Rocket : Behaviour
 
     protected override void OnCollisionEnter(Collision other)
     {
-        if (_exploded) return;
+        // Handled once; and a rocket still waiting on its launcher takes no contacts.
+        if (_exploded || !isControlling) return;
         var hit = other.gameObject;
         var isTarget = hit.CompareTag("explodable");
         var point = other.contactCount > 0 ? other.GetContact(0).point : transform.position;
