@@ -1,16 +1,25 @@
 namespace Tidestrike.Bench;
 
+/// <summary>Runs one benchmark by name: <c>dotnet run -c Release --project bench -- NAME</c>.</summary>
 public static class Program
 {
+    private static readonly Dictionary<string, Action> Benches = new()
+    {
+        ["runtime"] = RuntimeBench.Run,
+        ["prefs"] = PrefsBench.Run,
+        ["config"] = ConfigBench.Run,
+        ["content"] = () => ContentBench.Run(),
+    };
+
     public static int Main(string[] args)
     {
-        switch (args.Length > 0 ? args[0] : "")
+        var name = args.Length > 0 ? args[0] : "";
+        if (Benches.TryGetValue(name, out var run))
         {
-            case "prefs": PrefsBench.Run(); return 0;
-            case "config": ConfigBench.Run(); return 0;
-            default:
-                Console.Error.WriteLine("usage: bench NAME   (prefs, config)");
-                return 2;
+            run();
+            return 0;
         }
+        Console.Error.WriteLine($"usage: bench NAME   ({string.Join(", ", Benches.Keys)})");
+        return 2;
     }
 }

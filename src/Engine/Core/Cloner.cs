@@ -53,6 +53,16 @@ internal static class Cloner
         };
     }
 
+    /// <summary>Copies a template into a new template outside every scene (prefab instances in content).</summary>
+    internal static GameObject CopyTemplate(GameObject src)
+    {
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component src, Component dst)>();
+        var root = CopyTree(src, null, map, pairs);
+        foreach (var (s, d) in pairs) CopyFields(s, d, map);
+        return root;
+    }
+
     private static void AttachAsRoot(GameObject root, Scene? scene)
     {
         if (scene is null) return;

@@ -13,6 +13,8 @@ public abstract class Component : EngineObject
     internal bool awakeCalled;
     internal bool live;
     internal bool pendingDestroy;
+    /// <summary>Grows each time the component stops being live, so timers see a disable even if it was undone within the frame.</summary>
+    internal int deadCount;
 
     public GameObject gameObject => _gameObject!;
     public Transform transform => _gameObject!.transform;
@@ -75,6 +77,7 @@ public abstract class Component : EngineObject
     {
         if (!live) return;
         live = false;
+        deadCount++;
         OnBecameDead();
         World.Guard(this, static c => c.OnDisable());
     }

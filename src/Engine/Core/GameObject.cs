@@ -7,6 +7,8 @@ public sealed class GameObject : EngineObject
     private bool _activeSelf = true;
     internal bool activeInHierarchyCached;
     internal bool pendingDestroy;
+    /// <summary>Grows each time the object leaves the active hierarchy, so timers see it even if it was undone within the frame.</summary>
+    internal int deactivationCount;
     internal Scene? scene;
     internal readonly List<Component> components = new(4);
 
@@ -53,6 +55,7 @@ public sealed class GameObject : EngineObject
         var now = parentActive && _activeSelf && scene is not null;
         if (now == activeInHierarchyCached) return;
         activeInHierarchyCached = now;
+        if (!now) deactivationCount++;
         if (now)
         {
             // The whole subtree reads as active before any hook runs, so a finder called from
@@ -213,6 +216,7 @@ public sealed class GameObject : EngineObject
         var ch = transform.children;
         for (var i = 0; i < ch.Count; i++) ch[i].gameObject.UpdateActiveInHierarchy(false);
         activeInHierarchyCached = false;
+        deactivationCount++;
         for (var i = 0; i < components.Count; i++) components[i].OnHierarchyDeactivated();
         _activeSelf = saved;
     }

@@ -11,6 +11,7 @@ namespace Tidestrike.Engine;
 public static class SerializedFields
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
+    private static readonly ConcurrentDictionary<Type, bool> Records = new();
 
     public static FieldInfo[] Of(Type type) => Cache.GetOrAdd(type, Find);
 
@@ -45,7 +46,9 @@ public static class SerializedFields
 #pragma warning restore SYSLIB0050
 
     /// <summary>Whether values of this type are copied field by field (plain serialisable records).</summary>
-    public static bool IsRecord(Type t) =>
+    public static bool IsRecord(Type t) => Records.GetOrAdd(t, FindIsRecord);
+
+    private static bool FindIsRecord(Type t) =>
         t.IsClass && !typeof(EngineObject).IsAssignableFrom(t) && !typeof(Delegate).IsAssignableFrom(t) &&
         t != typeof(string) && t.IsDefined(typeof(SerializableAttribute), false) && t.GetConstructor(Type.EmptyTypes) is not null;
 }

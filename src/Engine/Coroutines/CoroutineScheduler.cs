@@ -41,31 +41,44 @@ internal sealed class CoroutineScheduler(World world)
         Finish(co);
     }
 
+    // The stop loops hold the walk so that no compaction shifts the list under them.
     public void Stop(Behaviour owner, IEnumerator routine)
     {
+        _walking++;
         for (var i = 0; i < _running.Count; i++)
         {
             var co = _running[i];
             if (co is not null && co.Owner == owner && co.Routine == routine) Finish(co);
         }
+        EndWalk();
     }
 
     public void Stop(Behaviour owner, string name)
     {
+        _walking++;
         for (var i = 0; i < _running.Count; i++)
         {
             var co = _running[i];
             if (co is not null && co.Owner == owner && co.Name == name) Finish(co);
         }
+        EndWalk();
     }
 
     public void StopAll(Behaviour owner)
     {
+        _walking++;
         for (var i = 0; i < _running.Count; i++)
         {
             var co = _running[i];
             if (co is not null && co.Owner == owner) Finish(co);
         }
+        EndWalk();
+    }
+
+    private void EndWalk()
+    {
+        _walking--;
+        if (_walking == 0 && _holes) Compact();
     }
 
     public void Clear()
@@ -103,9 +116,8 @@ internal sealed class CoroutineScheduler(World world)
         }
         finally
         {
-            _walking--;
             _inStage = false;
-            if (_walking == 0 && _holes) Compact();
+            EndWalk();
         }
     }
 
@@ -128,9 +140,21 @@ internal sealed class CoroutineScheduler(World world)
                 // Normally resumed the moment the awaited one ends; this catches one already done.
                 return other.IsDone && stage == CoroutineStage.Update;
             case CustomYieldInstruction custom:
-                return stage == CoroutineStage.Update && clock.frameCount >= co.ReadyFrame && !custom.keepWaiting;
+                return stage == CoroutineStage.Update && clock.frameCount >= co.ReadyFrame && !KeepWaiting(co, custom);
             default:
                 return stage == CoroutineStage.Update && clock.frameCount >= co.ReadyFrame;
+        }
+    }
+
+    /// <summary>A condition that throws ends its sequence (reported) instead of the frame.</summary>
+    private bool KeepWaiting(Coroutine co, CustomYieldInstruction custom)
+    {
+        try { return custom.keepWaiting; }
+        catch (Exception e)
+        {
+            world.ReportException(e, $"wait condition of sequence {co.Name} on '{(co.Owner is null ? "?" : co.Owner.name)}'");
+            Finish(co);
+            return true;
         }
     }
 

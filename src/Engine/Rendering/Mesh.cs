@@ -7,8 +7,8 @@ public enum PrimitiveType { None, Box, Cylinder, Cone, Sphere, Capsule, Plane, Q
 
 /// <summary>
 /// Triangle mesh data on the CPU: positions, normals, optional vertex colours, indices.
-/// Either set directly (generated meshes) or described as a primitive with a size, built on
-/// first use. Renderers upload it; physics and fracture read it. <see cref="version"/> grows on
+/// Either set directly (generated meshes, or "_vertices" and "_triangles" written in content)
+/// or described as a primitive with a size, built on first use. Renderers upload it; physics and fracture read it. <see cref="version"/> grows on
 /// every change so backends know to re-upload.
 /// </summary>
 public sealed class Mesh : Asset
@@ -19,10 +19,10 @@ public sealed class Mesh : Asset
     /// <summary>Round primitives: segments around.</summary>
     public int segments = 12;
 
-    private Vector3[] _vertices = [];
+    [SerializeField] private Vector3[] _vertices = [];
     private Vector3[] _normals = [];
-    private Color[]? _colors;
-    private int[] _triangles = [];
+    [SerializeField] private Color[]? _colors;
+    [SerializeField] private int[] _triangles = [];
     private Bounds _bounds;
     private bool _built;
 
@@ -44,6 +44,17 @@ public sealed class Mesh : Asset
         RecalculateBounds();
         _built = true;
         version++;
+    }
+
+    /// <summary>Geometry written in content becomes the mesh's data, with flat normals.</summary>
+    public override void OnLoaded()
+    {
+        if (primitive != PrimitiveType.None || _vertices.Length == 0) return;
+        if (_triangles.Length % 3 != 0) throw new InvalidOperationException("_triangles must hold three vertex indices per triangle");
+        foreach (var i in _triangles)
+            if ((uint)i >= (uint)_vertices.Length) throw new InvalidOperationException($"_triangles names vertex {i}, but there are {_vertices.Length}");
+        if (_colors is not null && _colors.Length != _vertices.Length) throw new InvalidOperationException("_colors needs one colour per vertex");
+        SetData(_vertices, _triangles, null, _colors);
     }
 
     public void RecalculateBounds()

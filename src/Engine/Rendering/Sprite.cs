@@ -12,8 +12,8 @@ public sealed class Sprite : Asset
     public float cornerRadius = 0.2f;
     /// <summary>Icons: the icon's name ("coin", "rocket", "restart", "target", ...).</summary>
     public string icon = "";
-    /// <summary>Images: a PNG path inside content.</summary>
-    public string image = "";
+    /// <summary>Images: a PNG path inside content ("Icons/coin.png").</summary>
+    [ContentPath(extension: ".png")] public string image = "";
     public int width = 64;
     public int height = 64;
 }

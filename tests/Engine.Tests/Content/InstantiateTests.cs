@@ -1,0 +1,49 @@
+using System.Numerics;
+using Tidestrike.Engine;
+
+namespace Tidestrike.Engine.Tests.Content;
+
+public class InstantiateTests
+{
+    [Fact]
+    public void Copies_of_a_loaded_template_point_into_themselves_and_share_assets()
+    {
+        using var tw = new TestWorld();
+        using var folder = new ContentFolder()
+            .Write("Materials/Red", """{ "$type": "Material", "color": "#FF0000" }""")
+            .Write("Prefabs/Crate", """{ "$type": "GameObject", "components": [ { "$type": "Health" } ] }""")
+            .Write("Levels/Level_1", """
+                { "$type": "GameObject", "position": [0, 0, 50],
+                  "components": [ { "$type": "AllKinds", "target": "#boat", "health": "#boat", "anchor": "#boat/Mast",
+                                    "material": "Materials/Red", "prefab": "Prefabs/Crate",
+                                    "route": [ { "wait": 1 } ], "squad": ["#boat"] } ],
+                  "children": [ { "name": "Boat", "$id": "boat", "components": [ { "$type": "Health" } ],
+                                  "children": [ { "name": "Mast" } ] } ] }
+                """);
+        tw.World.SetService(folder.Library());
+        var template = Resources.Load<GameObject>("Levels/Level_1");
+        Assert.True(template is not null, folder.ProblemText);
+        var boatHealth = template.transform.Find("Boat").GetComponent<Health>();
+        Assert.Equal(0, boatHealth.awakeCount);
+
+        var one = EngineObject.Instantiate(template, template.transform.position, template.transform.rotation);
+        var two = EngineObject.Instantiate(template);
+        foreach (var copy in new[] { one, two })
+        {
+            var k = copy.GetComponent<AllKinds>();
+            var boat = copy.transform.Find("Boat");
+            Assert.Same(boat.gameObject, k.target);
+            Assert.Same(boat.GetComponent<Health>(), k.health);
+            Assert.Same(boat.Find("Mast"), k.anchor);
+            Assert.Same(boat.GetComponent<Health>(), Assert.Single(k.squad));
+            Assert.Same(template.GetComponent<AllKinds>().material, k.material);
+            Assert.Same(Resources.Load<GameObject>("Prefabs/Crate"), k.prefab);
+            Assert.NotSame(template.GetComponent<AllKinds>().route[0], k.route[0]);
+            Assert.Equal(1, boat.GetComponent<Health>().awakeCount);
+            Assert.True(copy.activeInHierarchy);
+        }
+        Assert.Equal(new Vector3(0, 0, 50), one.transform.position);
+        Assert.Equal(0, boatHealth.awakeCount);
+        Assert.True(template.IsTemplate);
+    }
+}
