@@ -157,7 +157,6 @@ public class GameController : SceneSingleton<GameController>
         UIController_Win.ins.SubPanel.HidePanel();
         UIController_Fail.ins.SubPanel.HidePanel();
         RankManager.ins.UpdateRankIndex();
-        ui.StopSpeedLines();
         Tutorial.ins.DisableTheTutorial();
         ui.restartButton.SetActive(true);
         ui.levelIndicator.gameObject.SetActive(true);

@@ -1,4 +1,6 @@
+using System.Collections;
 using KorvoTools;
+using Tidestrike.Engine;
 
 /// <summary>The rocket catalogue: which rockets exist, which the player owns and flies.</summary>
 public class RocketManager : SceneSingleton<RocketManager>
@@ -13,5 +15,7 @@ public class RocketManager : SceneSingleton<RocketManager>
     public void UpdateRocketIndex() { }
     public void PrepareRocketsOnUI() { }
     public void FillSavedProgress() { }
-    public void StartPromotionSequence() { }
+    public Coroutine StartPromotionSequence() => StartCoroutine(PromotionSequence());
+
+    private IEnumerator PromotionSequence() { yield break; }
 }
