@@ -9,6 +9,7 @@ public static class Program
         ["prefs"] = PrefsBench.Run,
         ["config"] = ConfigBench.Run,
         ["content"] = () => ContentBench.Run(),
+        ["effects"] = EffectsBench.Run,
     };
 
     public static int Main(string[] args)

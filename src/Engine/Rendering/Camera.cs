@@ -69,11 +69,12 @@ public sealed class Camera : Behaviour
         return transform.TransformPointNoScale(new Vector3(x, y, viewport.Z));
     }
 
+    /// <summary>The ray from the camera through a viewport point, starting on the near plane.</summary>
     public Ray ViewportPointToRay(Vector3 viewport)
     {
-        var p = ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, 1f));
-        var origin = transform.position;
-        return new Ray(origin, Vector3.Normalize(p - origin));
+        var origin = ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, nearClipPlane));
+        var far = ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, 1f + nearClipPlane));
+        return new Ray(origin, Vector3.Normalize(far - origin));
     }
 
     public Vector3 ScreenToViewportPoint(Vector3 screen)

@@ -1,0 +1,32 @@
+namespace Tidestrike.Engine;
+
+/// <summary>
+/// The scene's side of audio: the world's backend (silence when the host registered none) and the
+/// sources that are playing, advanced at the end of every frame.
+/// </summary>
+public sealed class AudioService : SceneService
+{
+    private readonly List<AudioSource> _playing = new(16);
+
+    public IAudioBackend Backend { get; private set; } = null!;
+    public int PlayingCount => _playing.Count;
+
+    protected override void OnAttach()
+    {
+        Backend = Scene.World.GetService<IAudioBackend>() ?? new NullAudioBackend();
+        Scene.AddHook(FrameStage.EndOfFrame, Run);
+    }
+
+    internal void AddPlaying(AudioSource source) => _playing.Add(source);
+    internal void RemovePlaying(AudioSource source) => _playing.Remove(source);
+
+    private void Run()
+    {
+        var dt = Scene.World.Clock.unscaledDeltaTime;
+        for (var i = _playing.Count - 1; i >= 0; i--)
+            if (!_playing[i].Advance(dt, Backend)) _playing.RemoveAt(i);
+        Backend.Update();
+    }
+
+    protected internal override void OnUnload() => _playing.Clear();
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Tidestrike.Engine;
+
+/// <summary>
+/// A view that the camera brain can take. It stands where its object is or, with a follow target,
+/// at an offset from that target; it looks along its object's forward or, with a look-at target, at
+/// that target. The brain shows the active virtual camera of highest priority, and among equals the
+/// one activated last, blending to it from the previous view. Following and aiming move this
+/// object's transform, so a camera whose targets are cleared stays where it was.
+/// </summary>
+public sealed class VirtualCamera : Behaviour
+{
+    public Transform? follow;
+    public Transform? lookAt;
+    /// <summary>Where the camera stands relative to the follow target.</summary>
+    public Vector3 followOffset = new(0f, 0f, -10f);
+    /// <summary>True: the offset turns with the follow target (a chase view); false: it is in world axes.</summary>
+    public bool followInTargetSpace = true;
+    /// <summary>Seconds the position takes to catch up with the follow target (0: rigid).</summary>
+    public float followDamping;
+    /// <summary>Added to the look-at target's position (in world axes) to aim a little above or ahead of it.</summary>
+    public Vector3 lookAtOffset;
+    public float fieldOfView = 60f;
+    /// <summary>The brain prefers higher priorities; equal ones go to the most recently activated.</summary>
+    public int priority = 10;
+    /// <summary>When set, blends into this camera take <see cref="blendTime"/> instead of the brain's default.</summary>
+    public bool customBlend;
+    /// <summary>Seconds of the blend into this camera when <see cref="customBlend"/> is set; 0 cuts.</summary>
+    public float blendTime;
+    /// <summary>The shake channel.</summary>
+    public CameraNoise noise = new();
+
+    [NonSerialized] internal long activationStamp;
+    [NonSerialized] private bool _snap = true;
+    [NonSerialized] private CameraService? _service;
+
+    /// <summary>This frame's view, shake included; updated at the camera stage of the frame.</summary>
+    public CameraState State { get; private set; }
+
+    protected override void Awake()
+    {
+        noise.Seed(World.Require().CosmeticRandom);
+        State = new CameraState(transform.position, transform.rotation, fieldOfView);
+    }
+
+    protected override void OnEnable()
+    {
+        _snap = true;
+        _service = gameObject.Scene!.Service<CameraService>();
+        _service.Add(this);
+    }
+
+    protected override void OnDisable() => _service?.Remove(this);
+
+    /// <summary>Places the camera for this frame and adds its shake.</summary>
+    internal void UpdateState(float dt)
+    {
+        var t = transform;
+        if (follow.IsAlive())
+        {
+            var target = follow!.position + (followInTargetSpace ? Vector3.Transform(followOffset, follow.rotation) : followOffset);
+            var position = target;
+            if (!_snap && followDamping > 0f && dt > 0f)
+                position = Vector3.Lerp(t.position, target, 1f - MathF.Exp(-dt / followDamping));
+            t.position = position;
+        }
+        if (lookAt.IsAlive())
+        {
+            var dir = lookAt!.position + lookAtOffset - t.position;
+            if (dir.LengthSquared() > 1e-8f) t.rotation = Rotation.LookRotation(dir, Vector3.UnitY);
+        }
+        _snap = false;
+        noise.Advance(dt);
+        State = noise.Apply(new CameraState(t.position, t.rotation, fieldOfView));
+    }
+}
