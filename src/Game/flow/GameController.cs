@@ -24,7 +24,7 @@ public class GameController : SceneSingleton<GameController>
     public GameObject shopButton;
     public bool shouldRotateCollectibles;
     public Camera mainCamera;
-    public GameObject cameraBlender;
+    public CameraBrain cameraBlender;
     public Renderer seaRenderer;
     public GameObject sceneLight;
     public GameObject waterSurface;
@@ -157,6 +157,7 @@ public class GameController : SceneSingleton<GameController>
         UIController_Win.ins.SubPanel.HidePanel();
         UIController_Fail.ins.SubPanel.HidePanel();
         RankManager.ins.UpdateRankIndex();
+        ui.speedLines.Stop();
         Tutorial.ins.DisableTheTutorial();
         ui.restartButton.SetActive(true);
         ui.levelIndicator.gameObject.SetActive(true);

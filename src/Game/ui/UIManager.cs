@@ -29,7 +29,7 @@ public class UIManager : SceneSingleton<UIManager>
     public UIProgressBar rankProgressBar;
     public UIProgressBar rocketProgressBar;
     public GameObject restartButton;
-    public GameObject speedLines;
+    public ParticleSystem speedLines;
     public GameObject levelIndicator;
 
     [NonSerialized] public bool shouldShowIncButtons;
