@@ -10,6 +10,8 @@ public static class Program
         ["config"] = ConfigBench.Run,
         ["content"] = () => ContentBench.Run(),
         ["effects"] = EffectsBench.Run,
+        ["ui"] = UiBench.Run,
+        ["render"] = () => RenderBench.Run(),
     };
 
     public static int Main(string[] args)

@@ -28,6 +28,7 @@ internal static class Cloner
         var root = CopyTree(srcRoot, null, map, pairs);
         root.name = srcRoot.name + "(Clone)";
         foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
+        foreach (var (src, dst) in pairs) dst.OnCloned(src);
 
         var t = root.transform;
         if (position is { } p)

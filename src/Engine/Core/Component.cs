@@ -82,6 +82,9 @@ public abstract class Component : EngineObject
         World.Guard(this, static c => c.OnDisable());
     }
 
+    /// <summary>Instantiate calls this on each copy after its editor data is copied, before the copy is placed.</summary>
+    internal virtual void OnCloned(Component source) { }
+
     /// <summary>Engine bookkeeping when the component starts or stops running (registration, sequences).</summary>
     internal virtual void OnBecameLive() { }
     internal virtual void OnBecameDead() { }

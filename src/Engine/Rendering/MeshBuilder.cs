@@ -16,8 +16,11 @@ public static class MeshBuilder
                 Box(p, t, h);
                 break;
             case PrimitiveType.Plane:
+                Grid(p, t, h, Math.Max(1, segments));
+                break;
             case PrimitiveType.Quad:
-                Quad(p, t, new(-h.X, 0, -h.Z), new(h.X, 0, -h.Z), new(h.X, 0, h.Z), new(-h.X, 0, h.Z));
+                // Unity's quad: in the XY plane, seen from -Z (a camera looking forward at it).
+                Quad(p, t, new(-h.X, -h.Y, 0), new(-h.X, h.Y, 0), new(h.X, h.Y, 0), new(h.X, -h.Y, 0));
                 break;
             case PrimitiveType.Cylinder:
                 Lathe(p, t, [new(h.X, -h.Y), new(h.X, h.Y)], h, segments, capBottom: true, capTop: true);
@@ -26,27 +29,45 @@ public static class MeshBuilder
                 Lathe(p, t, [new(h.X, -h.Y), new(0, h.Y)], h, segments, capBottom: true, capTop: false);
                 break;
             case PrimitiveType.Sphere:
-            case PrimitiveType.Capsule:
-            {
-                var rings = Math.Max(4, segments / 2);
-                var profile = new List<Vector2>();
-                var r = h.X;
-                var straight = kind == PrimitiveType.Capsule ? Math.Max(0, h.Y - r) : 0;
-                var sy = kind == PrimitiveType.Sphere ? h.Y / MathF.Max(r, 1e-6f) : 1f;
-                for (var i = 0; i <= rings; i++)
-                {
-                    var a = -MathF.PI / 2 + MathF.PI * i / rings;
-                    var y = MathF.Sin(a) * r * sy + (a < 0 ? -straight : a > 0 ? straight : 0);
-                    profile.Add(new Vector2(MathF.Cos(a) * r, y));
-                    if (straight > 0 && i == rings / 2 && rings % 2 == 0)
-                        profile[^1] = new Vector2(r, -straight);
-                }
-                if (straight > 0 && rings % 2 == 0) profile.Insert(rings / 2 + 1, new Vector2(r, straight));
-                Lathe(p, t, profile.ToArray(), h, segments, capBottom: false, capTop: false);
+                Lathe(p, t, RoundProfile(h.X, h.Y, 0, segments), h, segments, capBottom: false, capTop: false);
                 break;
-            }
+            case PrimitiveType.Capsule:
+                // Round ends of the capsule's radius; what is left of the height is the straight part.
+                Lathe(p, t, RoundProfile(h.X, h.X, MathF.Max(0, h.Y - h.X), segments), h, segments, capBottom: false, capTop: false);
+                break;
         }
         mesh.SetData(p.ToArray(), t.ToArray());
+    }
+
+    /// <summary>
+    /// Pole-to-pole (radius, height) profile: two quarter circles of radii (r, ry), each with an
+    /// exact equator point so the widest ring reaches the full size, apart by twice straight.
+    /// </summary>
+    private static Vector2[] RoundProfile(float r, float ry, float straight, int segments)
+    {
+        var quarter = Math.Max(2, segments / 4);
+        var profile = new List<Vector2>(2 * quarter + 2);
+        for (var i = 0; i <= quarter; i++)
+        {
+            var a = MathF.PI / 2 * i / quarter;
+            profile.Add(new Vector2(i == 0 ? 0 : MathF.Sin(a) * r, -MathF.Cos(a) * ry - straight));
+        }
+        // A sphere shares its equator; a capsule repeats it at the top of the straight part.
+        for (var i = straight > 0 ? 0 : 1; i <= quarter; i++)
+        {
+            var a = MathF.PI / 2 * i / quarter;
+            profile.Add(new Vector2(i == quarter ? 0 : MathF.Cos(a) * r, MathF.Sin(a) * ry + straight));
+        }
+        return profile.ToArray();
+    }
+
+    /// <summary>A flat grid in XZ facing +Y, cells by cells, so vertex animation has points to move.</summary>
+    private static void Grid(List<Vector3> p, List<int> t, Vector3 h, int cells)
+    {
+        Vector3 At(int i, int j) => new(-h.X + 2 * h.X * i / cells, 0, -h.Z + 2 * h.Z * j / cells);
+        for (var i = 0; i < cells; i++)
+            for (var j = 0; j < cells; j++)
+                Quad(p, t, At(i, j), At(i, j + 1), At(i + 1, j + 1), At(i + 1, j));
     }
 
     private static void Box(List<Vector3> p, List<int> t, Vector3 h)

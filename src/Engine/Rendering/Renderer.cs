@@ -10,6 +10,8 @@ public abstract class Renderer : Behaviour
     public bool castShadows = true;
     private Material? _ownMaterial;
     private MaterialPropertyBlock? _block;
+    /// <summary>Slot in the scene's set of drawn renderers; -1 while not drawn.</summary>
+    internal int setIndex = -1;
 
     /// <summary>This renderer's own material, copied from the shared one on first use.</summary>
     public Material material
@@ -48,6 +50,18 @@ public abstract class Renderer : Behaviour
         var m = sharedMaterial;
         if (_block is not null && _block.TryGetColor(property, out var c)) return c;
         return m?.GetColor(property) ?? Color.white;
+    }
+
+    internal override void OnBecameLive()
+    {
+        base.OnBecameLive();
+        gameObject.Scene?.Service<RendererSet>().Add(this);
+    }
+
+    internal override void OnBecameDead()
+    {
+        gameObject.Scene?.ExistingService<RendererSet>()?.Remove(this);
+        base.OnBecameDead();
     }
 
     /// <summary>Bounds in world space, for culling and markers.</summary>

@@ -16,4 +16,14 @@ public sealed class Sprite : Asset
     [ContentPath(extension: ".png")] public string image = "";
     public int width = 64;
     public int height = 64;
+    /// <summary>Sliced drawing: the edge in pixels that keeps its size (rounded shapes work it out themselves).</summary>
+    public int border;
+
+    /// <summary>The edge that a sliced image keeps unstretched: the corner radius of rounded shapes.</summary>
+    public float SliceBorder => kind switch
+    {
+        SpriteKind.RoundedRect => MathF.Ceiling(cornerRadius * MathF.Min(width, height)) + 1,
+        SpriteKind.Circle => MathF.Min(width, height) * 0.5f,
+        _ => border,
+    };
 }

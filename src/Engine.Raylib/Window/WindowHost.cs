@@ -1,0 +1,147 @@
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Tidestrike.Engine.Raylib;
+
+/// <summary>
+/// Runs a world in a Raylib window: steps it with real frame time, keeps its screen size and
+/// pointer current, and lets the <see cref="SceneRenderer"/> draw it. Raylib has one window per
+/// process, so only one host can be open at a time.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    /// <summary>Longest frame time handed to the world, so a stall does not become a jump.</summary>
+    public const float MaxFrameDelta = 0.25f;
+
+    private static WindowHost? _open;
+
+    private readonly WindowOptions _options;
+    private readonly WindowSettings _startSize;
+    private int _appliedFrameRate = int.MinValue;
+    private bool _firstFrame = true;
+    private bool _disposed;
+
+    public World World { get; }
+    public SceneRenderer Renderer { get; }
+    public int FramesRun { get; private set; }
+
+    /// <summary>True once the player has closed the window (or pressed Escape).</summary>
+    public bool CloseRequested => WindowShouldClose();
+
+    private WindowHost(World world, WindowOptions options, WindowSettings size, SceneRenderer renderer)
+    {
+        World = world;
+        _options = options;
+        _startSize = size;
+        Renderer = renderer;
+    }
+
+    /// <summary>
+    /// Opens the window. Throws <see cref="InvalidOperationException"/> with a one-line reason when
+    /// there is no display or the GPU cannot run the game's shaders.
+    /// </summary>
+    public static WindowHost Open(World world, WindowOptions options)
+    {
+        if (_open is not null) throw new InvalidOperationException("A game window is already open in this process.");
+        if (!DisplayProbe.IsAvailable(out var reason)) throw new InvalidOperationException($"Cannot open the game window: {reason}.");
+
+        var size = options.Size ?? (options.DataFolder is null ? WindowSettings.Default : WindowSettings.Load(options.DataFolder, world.Logger));
+        RaylibLog.RouteTo(world.Logger);
+        SetConfigFlags(ConfigFlags.ResizableWindow | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
+        InitWindow(size.Width, size.Height, options.Title);
+        if (!IsWindowReady())
+        {
+            CloseWindow();
+            throw new InvalidOperationException("Cannot open the game window: Raylib could not create it (see the log).");
+        }
+        SetWindowMinSize(WindowSettings.MinSize, WindowSettings.MinSize);
+        SceneRenderer renderer;
+        try
+        {
+            renderer = new SceneRenderer(world, options.ContentRoot);
+        }
+        catch
+        {
+            CloseWindow();
+            throw;
+        }
+        var host = new WindowHost(world, options, size, renderer);
+        world.Input.Source = options.Pointer ?? new RaylibPointerSource();
+        world.Render = renderer.Render;
+        _open = host;
+        return host;
+    }
+
+    /// <summary>Runs one frame: input, the world's step and its drawing, at most the target frame rate.</summary>
+    public void Frame()
+    {
+        ApplyFrameRate();
+        World.Screen.width = GetScreenWidth();
+        World.Screen.height = GetScreenHeight();
+        var target = World.Clock.targetFrameRate;
+        var dt = _firstFrame ? 1f / (target > 0 ? target : 60) : Math.Clamp(GetFrameTime(), 0f, MaxFrameDelta);
+        _firstFrame = false;
+        World.Step(dt);
+        FramesRun++;
+    }
+
+    /// <summary>
+    /// Runs frames until the window is closed or <paramref name="maxFrames"/> have run, then saves
+    /// the last frame to <paramref name="screenshot"/> when one is asked for.
+    /// </summary>
+    public void Run(int? maxFrames = null, string? screenshot = null)
+    {
+        while (!CloseRequested && (maxFrames is null || FramesRun < maxFrames))
+        {
+            if (screenshot is not null && maxFrames is not null && FramesRun == maxFrames - 1)
+            {
+                Renderer.CaptureNextFrame(screenshot);
+                screenshot = null;
+            }
+            Frame();
+        }
+        // Closed by the player: draw the last state once more to capture it.
+        if (screenshot is not null) RedrawAndCapture(screenshot);
+    }
+
+    /// <summary>Draws the current state again without stepping the world, and saves it as PNG.</summary>
+    public void RedrawAndCapture(string path)
+    {
+        Renderer.CaptureNextFrame(path);
+        using (World.Enter()) Renderer.Render();
+    }
+
+    private void ApplyFrameRate()
+    {
+        var target = World.Clock.targetFrameRate;
+        if (target == _appliedFrameRate) return;
+        // Zero or less: as fast as the machine goes (vertical sync stays off).
+        SetTargetFPS(Math.Max(target, 0));
+        _appliedFrameRate = target;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        SaveSize();
+        World.Render = null;
+        World.Input.Source = null;
+        Renderer.Dispose();
+        CloseWindow();
+        _open = null;
+    }
+
+    private void SaveSize()
+    {
+        if (_options.DataFolder is null || IsWindowMinimized() || IsWindowFullscreen()) return;
+        var now = new WindowSettings(GetScreenWidth(), GetScreenHeight());
+        if (now == _startSize) return;
+        try { now.Save(_options.DataFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Logger.LogWarning("The window size could not be saved in {Folder}: {Problem}", _options.DataFolder, e.Message);
+        }
+    }
+}

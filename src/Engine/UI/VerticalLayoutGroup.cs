@@ -1,0 +1,7 @@
+namespace Tidestrike.Engine;
+
+/// <summary>Children in a column, top to bottom.</summary>
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override bool vertical => true;
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Tidestrike.Engine;
+using Tidestrike.Engine.Raylib;
+using Xunit.Abstractions;
+using static Raylib_cs.Raylib;
+
+namespace Tidestrike.Engine.Tests.Window;
+
+public class WindowSmokeTests(ITestOutputHelper output)
+{
+    [WindowFact]
+    public void The_window_draws_the_demo_scene_and_a_scripted_click_reaches_the_game()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tidestrike-window-smoke");
+        Directory.CreateDirectory(folder);
+        var before = Path.Combine(folder, "before.png");
+        var after = Path.Combine(folder, "after.png");
+        File.Delete(before);
+        File.Delete(after);
+
+        var world = new World(3);
+        DemoScene demo = null;
+        DemoButton button = null;
+        world.RegisterScene(0, "Demo", s =>
+        {
+            demo = DemoScene.Build(s);
+            button = new GameObject("Button").AddComponent<DemoButton>();
+            button.min = new Vector2(170, 40);
+            button.size = new Vector2(200, 80);
+            button.target = demo.TargetHull;
+        });
+        world.LoadSceneNow(0);
+        var pointer = new ScriptedPointer();
+        using var scope = world.Enter();
+
+        using (var host = WindowHost.Open(world, new WindowOptions { Size = WindowSettings.Default, Pointer = pointer }))
+        {
+            host.Renderer.AddPass(new ButtonOverlay(button));
+            Frames(host, 10);
+            host.Renderer.CaptureNextFrame(before);
+            host.Frame();
+            Assert.False(button.clicked);
+
+            // Held for a few frames, as a finger or a mouse would.
+            pointer.Press(button.center);
+            Frames(host, 3);
+            pointer.Release();
+            Frames(host, 10);
+            host.Renderer.CaptureNextFrame(after);
+            host.Frame();
+
+            Assert.True(button.clicked, "the press on the button did not reach the game");
+            Assert.True(host.Renderer.LastCaptureSucceeded, "the screenshot was not written");
+            Assert.Equal(0, world.ExceptionCount);
+            Assert.Equal(world.ActiveScene.FindObjectsOfType<MeshRenderer>().Count, host.Renderer.Stats.Renderers);
+        }
+        output.WriteLine($"screenshots: {before} and {after}");
+
+        var shipRoof = ScreenPixel(demo.Camera, new Vector3(0, 2.95f, -2));
+        var shipDeck = ScreenPixel(demo.Camera, new Vector3(0, 1.1f, -4.3f));
+        var targetHull = ScreenPixel(demo.Camera, demo.Target.transform.position + new Vector3(-4, 1.3f, 0));
+        using (var shot = new Png(before))
+        {
+            Assert.True(shot.Width == WindowSettings.Default.Width && shot.Height == WindowSettings.Default.Height, $"shot is {shot.Width}x{shot.Height}");
+            var sky = shot.At(270, 12);
+            Assert.True(sky.Z > 0.75f && sky.Z > sky.X + 0.25f, $"sky at the top is {sky}");
+            var sea = shot.At(20, 940);
+            Assert.True(sea.Y > sea.X + 0.2f && sea.Z > sea.X + 0.2f, $"sea at the bottom is {sea}");
+            var roof = shot.At(shipRoof);
+            Assert.True(roof.Z > 0.5f && roof.Z > roof.X + 0.3f, $"the ship's blue roof at {shipRoof} is {roof}");
+            var deck = shot.At(shipDeck);
+            Assert.True(deck.X > 0.7f && deck.Y > 0.7f && deck.Z > 0.7f, $"the ship's white deck at {shipDeck} is {deck}");
+            var hull = shot.At(targetHull);
+            Assert.True(hull.X < 0.3f && hull.Y < 0.3f && hull.Z < 0.3f, $"the enemy's charcoal hull at {targetHull} is {hull}");
+            var idle = shot.At((int)button.center.X, 960 - (int)button.min.Y - 4);
+            Assert.True(idle.X > 0.8f && idle.Z < 0.3f, $"the button before the click is {idle}");
+        }
+        using (var shot = new Png(after))
+        {
+            var hull = shot.At(targetHull);
+            Assert.True(hull.Y > hull.X + 0.2f && hull.Y > hull.Z + 0.1f, $"the enemy's hull after the click at {targetHull} is {hull}");
+            var done = shot.At((int)button.center.X, 960 - (int)button.min.Y - 4);
+            Assert.True(done.Y > 0.6f && done.X < 0.3f, $"the button after the click is {done}");
+        }
+    }
+
+    private static void Frames(WindowHost host, int n)
+    {
+        for (var i = 0; i < n; i++) host.Frame();
+    }
+
+    /// <summary>Where a world point lands in the screenshot (pixels from the top left).</summary>
+    private static (int x, int y) ScreenPixel(Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return ((int)p.X, WindowSettings.Default.Height - (int)p.Y);
+    }
+
+    /// <summary>A PNG read back through Raylib, with colours as 0..1 RGB.</summary>
+    private sealed class Png : IDisposable
+    {
+        private readonly Raylib_cs.Image _image;
+
+        public Png(string path)
+        {
+            Assert.True(File.Exists(path), $"no screenshot at {path}");
+            _image = LoadImage(path);
+        }
+
+        public int Width => _image.Width;
+        public int Height => _image.Height;
+
+        public Vector3 At((int x, int y) p) => At(p.x, p.y);
+
+        public Vector3 At(int x, int y)
+        {
+            var c = GetImageColor(_image, x, y);
+            return new Vector3(c.R, c.G, c.B) / 255f;
+        }
+
+        public void Dispose() => UnloadImage(_image);
+    }
+}
