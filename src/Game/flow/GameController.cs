@@ -159,7 +159,7 @@ public class GameController : SceneSingleton<GameController>
         RankManager.ins.UpdateRankIndex();
         ui.speedLines.Stop();
         Tutorial.ins.DisableTheTutorial();
-        ui.restartButton.SetActive(true);
+        ui.restartButton.gameObject.SetActive(true);
         ui.levelIndicator.gameObject.SetActive(true);
         ui.UpdateTheLevelIndicator();
         ui.UpdateTotalCoin(CoinManager.ins.Coin);

@@ -171,7 +171,7 @@ public class LevelManager : SceneSingleton<LevelManager>
         if (gc.currentShip is not null) gc.currentShip.StopWorking();
         var ui = UIManager.ins;
         ui.DisableGameplayUI();
-        ui.restartButton.SetActive(false);
+        ui.restartButton.gameObject.SetActive(false);
         ui.levelIndicator.gameObject.SetActive(false);
         SpeedIncremental.ins.HideSpeedIncPanel();
         RocketLifeIncremental.ins.HideLifeDurationIncPanel();
