@@ -48,7 +48,7 @@ public sealed unsafe class SceneRenderer : IDisposable, IDrawResources
         _world = world;
         _log = world.Logger;
         _meshes = new GpuMeshCache(_log);
-        _textures = new SpriteTextures(contentRoot, _log);
+        _textures = new SpriteTextures(contentRoot, message => _log.LogWarning("{Message}", message));
         _context = new RenderContext { Scene = world.ActiveScene };
         for (var i = 0; i < _surface.Length; i++)
         {

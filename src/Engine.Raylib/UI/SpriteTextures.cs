@@ -12,6 +12,8 @@ public sealed class SpriteTextures : IDisposable
 {
     private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Sprite> _failed = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, int> _indices = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture2D> _indexed = new();
     private readonly string _contentDirectory;
     private readonly Action<string> _reportError;
 
@@ -43,6 +45,27 @@ public sealed class SpriteTextures : IDisposable
         }
     }
 
+    /// <summary>
+    /// A small index for the sprite's texture, for mesh draw lists that batch by texture;
+    /// -1 when the sprite draws as its plain colour (solid, or a picture that failed).
+    /// </summary>
+    public int Acquire(Sprite sprite)
+    {
+        if (_indices.TryGetValue(sprite, out var index)) return index;
+        TextureOf(sprite);
+        index = -1;
+        if (_textures.TryGetValue(sprite, out var t))
+        {
+            index = _indexed.Count;
+            _indexed.Add(t);
+        }
+        _indices.Add(sprite, index);
+        return index;
+    }
+
+    /// <summary>The texture behind an index from <see cref="Acquire"/>.</summary>
+    public Texture2D Get(int index) => _indexed[index];
+
     private static unsafe Texture2D Rasterise(Sprite sprite)
     {
         var pixels = SpriteRaster.Rasterize(sprite);
@@ -70,5 +93,7 @@ public sealed class SpriteTextures : IDisposable
     {
         foreach (var t in _textures.Values) Raylib_cs.Raylib.UnloadTexture(t);
         _textures.Clear();
+        _indices.Clear();
+        _indexed.Clear();
     }
 }

@@ -22,6 +22,9 @@ public sealed class WindowHost : IDisposable
     private bool _firstFrame = true;
     private bool _disposed;
 
+    private UiResources? _ui;
+    private ParticleRenderPass? _particles;
+
     public World World { get; }
     public SceneRenderer Renderer { get; }
     public int FramesRun { get; private set; }
@@ -67,6 +70,12 @@ public sealed class WindowHost : IDisposable
             throw;
         }
         var host = new WindowHost(world, options, size, renderer);
+        // Every window draws effects and the interface; the passes keep their GPU resources until close.
+        host._ui = new UiResources(options.ContentRoot);
+        host._particles = new ParticleRenderPass();
+        renderer.AddPass(host._particles);
+        renderer.AddPass(new UiWorldRenderPass(host._ui));
+        renderer.AddPass(new UiRenderPass(host._ui));
         world.Input.Source = options.Pointer ?? new RaylibPointerSource();
         world.Render = renderer.Render;
         _open = host;
@@ -129,6 +138,8 @@ public sealed class WindowHost : IDisposable
         World.Render = null;
         World.Input.Source = null;
         Renderer.Dispose();
+        _particles?.Dispose();
+        _ui?.Dispose();
         CloseWindow();
         _open = null;
     }

@@ -9,7 +9,7 @@ public sealed class WindowOptions
     /// <summary>Overrides the remembered size (tests and benchmarks want a known one).</summary>
     public WindowSettings? Size { get; init; }
     /// <summary>Folder that image sprites' paths are relative to.</summary>
-    public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+    public string ContentRoot { get; init; } = Tidestrike.Engine.ContentRoot.Find() ?? Tidestrike.Engine.ContentRoot.OutputFolder;
     /// <summary>
     /// 4x multisampling: smooth edges on the low-poly shapes. Nearly free on a graphics card;
     /// under a software renderer (Mesa llvmpipe, as in CI) it roughly doubles the cost of a frame.
