@@ -26,7 +26,7 @@ public class GameController : SceneSingleton<GameController>
     public Camera mainCamera;
     public CameraBrain cameraBlender;
     public Renderer seaRenderer;
-    public GameObject sceneLight;
+    public Light sceneLight;
     public GameObject waterSurface;
     public GameObject waterSplashEffect;
     public GameObject damageSmokeEffect;
@@ -209,9 +209,9 @@ public class GameController : SceneSingleton<GameController>
         while (!launch.IsDone) yield return null;
     }
 
-    public void ChangeSkyboxMaterial(Material material) { }
+    public void ChangeSkyboxMaterial(Material material) => RenderSettings.current.skybox = material;
 
-    public void ChangeLightingColor(Color color) { }
+    public void ChangeLightingColor(Color color) => sceneLight.color = color;
 
     /// <summary>The sea keeps its own material; only its two colours come from the level's water material.</summary>
     public void ChangeWaterColor(Material material)

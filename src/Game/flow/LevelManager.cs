@@ -190,6 +190,7 @@ public class LevelManager : SceneSingleton<LevelManager>
     public void ShowEndPanels(bool success, bool delayed)
     {
         GameController.EnableGC();
+        RunStats.Of(World.Require()).LevelEnded(success);
         if (success)
         {
             StartCoroutine(LevelCompletedSequence(delayed ? WIN_PANEL_DELAY : 0f));
