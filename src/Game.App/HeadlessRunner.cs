@@ -10,7 +10,9 @@ public static class HeadlessRunner
     /// <summary>With --levels alone, a run that stops ending levels still stops: this many frames per level.</summary>
     private const int FramesPerLevelLimit = 60 * 60 * 5;
 
-    public static int Run(AppOptions options)
+    public static int Run(AppOptions options) => Run(options, Console.Out);
+
+    internal static int Run(AppOptions options, TextWriter output)
     {
         var dataFolder = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(dataFolder);
@@ -31,7 +33,7 @@ public static class HeadlessRunner
             autopilot?.BeforeFrame();
             host.Frame();
         }
-        Console.WriteLine($"summary: levels={stats.Levels} won={stats.Won} lost={stats.Lost} frames={world.Clock.frameCount} exceptions={world.ExceptionCount}");
+        output.WriteLine($"summary: levels={stats.Levels} won={stats.Won} lost={stats.Lost} frames={world.Clock.frameCount} exceptions={world.ExceptionCount}");
         return 0;
     }
 }
