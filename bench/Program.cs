@@ -3,15 +3,16 @@ namespace Tidestrike.Bench;
 /// <summary>Runs one benchmark by name: <c>dotnet run -c Release --project bench -- NAME</c>.</summary>
 public static class Program
 {
-    private static readonly Dictionary<string, Action> Benches = new()
+    private static readonly Dictionary<string, Action<string[]>> Benches = new()
     {
-        ["runtime"] = RuntimeBench.Run,
-        ["prefs"] = PrefsBench.Run,
-        ["config"] = ConfigBench.Run,
-        ["content"] = () => ContentBench.Run(),
-        ["effects"] = EffectsBench.Run,
-        ["ui"] = UiBench.Run,
-        ["render"] = () => RenderBench.Run(),
+        ["runtime"] = _ => RuntimeBench.Run(),
+        ["prefs"] = _ => PrefsBench.Run(),
+        ["config"] = _ => ConfigBench.Run(),
+        ["content"] = _ => ContentBench.Run(),
+        ["effects"] = _ => EffectsBench.Run(),
+        ["ui"] = _ => UiBench.Run(),
+        ["render"] = _ => RenderBench.Run(),
+        ["physics"] = args => PhysicsBench.Run(args),
     };
 
     public static int Main(string[] args)
@@ -19,7 +20,7 @@ public static class Program
         var name = args.Length > 0 ? args[0] : "";
         if (Benches.TryGetValue(name, out var run))
         {
-            run();
+            run(args);
             return 0;
         }
         Console.Error.WriteLine($"usage: bench NAME   ({string.Join(", ", Benches.Keys)})");

@@ -1,0 +1,294 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Tidestrike.Engine;
+
+namespace Tidestrike.Bench;
+
+/// <summary>
+/// Physics figures: a building broken into N pieces released at once over the shore (half of it
+/// lands on the ground, half sinks in the sea), per step while falling and once at rest; a rocket
+/// sweeping through a level of 200 static colliders; and the cost of our facade over a raw Jitter2
+/// step of the same bodies, measured side by side.
+/// </summary>
+public static class PhysicsBench
+{
+    private const float Dt = 0.02f;
+
+    public static int Run(string[] args)
+    {
+        // Warm the JIT on a small scene first so the first measured steps are not compile time.
+        Fragments(300, report: false, compareRaw: true);
+        foreach (var n in new[] { 500, 2000, 5000 }) Fragments(n, report: true, compareRaw: false);
+        // The ratio from three paired runs of 2,000 pieces (their median), as steps on a shared machine jitter.
+        var ratios = new List<double>();
+        for (var i = 0; i < 3; i++) ratios.Add(Fragments(2000, report: false, compareRaw: true));
+        Console.WriteLine($"facade.ratio: {Median(ratios):F2}");
+        Sweep();
+        return 0;
+    }
+
+    private sealed class Scene : IDisposable
+    {
+        public readonly World World;
+        public readonly HeadlessHost Host;
+        private readonly World.Scope _scope;
+
+        public Scene()
+        {
+            World = new World(1);
+            World.RegisterScene(0, "Bench", _ => { });
+            World.LoadSceneNow(0);
+            Host = new HeadlessHost(World) { FrameDelta = Dt };
+            _scope = World.Enter();
+        }
+
+        public PhysicsScene Physics => World.ActiveScene.Service<PhysicsScene>();
+        public void Dispose() => _scope.Dispose();
+    }
+
+    private static GameObject Box(string name, Vector3 at, Vector3 size, bool trigger = false)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        var c = go.AddComponent<BoxCollider>();
+        c.size = size;
+        c.isTrigger = trigger;
+        return go;
+    }
+
+    /// <summary>Runs one shore scene; with <paramref name="compareRaw"/> returns our median fall step over the twin's.</summary>
+    private static double Fragments(int n, bool report, bool compareRaw)
+    {
+        using var s = new Scene();
+        // The shore: ground for x < 0, sea with its surface trigger for x > 0.
+        Box("Ground", new Vector3(-100, -0.5f, 0), new Vector3(200, 1, 300));
+        Box("Water", new Vector3(100, -0.05f, 0), new Vector3(200, 0.1f, 300), trigger: true).tag = "waterSurface";
+
+        var width = 12f * MathF.Cbrt(n / 2000f);
+        var height = width * 3.3f;
+        var building = new GameObject("Building");
+        building.transform.position = new Vector3(0, height / 2f, 0);
+        building.transform.localScale = new Vector3(width, height, width);
+        building.AddComponent<MeshFilter>().sharedMesh = Mesh.Primitive(PrimitiveType.Box, Vector3.One);
+        building.AddComponent<MeshRenderer>().sharedMaterial = new Material { name = "Concrete" };
+        var fracture = building.AddComponent<Fracture>();
+        fracture.pieceCount = n;
+        fracture.seed = 11;
+
+        // Breaking the building and building its bodies (the first step) is one moment of play.
+        var sw = Stopwatch.StartNew();
+        var root = fracture.Demolish()!;
+        s.Host.Frame();
+        var demolishMs = sw.Elapsed.TotalMilliseconds;
+        var pieces = root.GetComponentsInChildren<Rigidbody>();
+        // The twin lives through the same frames as ours, so both trees have settled alike.
+        var raw = compareRaw ? RawTwin.Of(pieces) : null;
+        for (var i = 0; i < 3; i++)
+        {
+            s.Host.Frame();
+            raw?.Step();
+        }
+
+        foreach (var rb in pieces)
+        {
+            rb.isKinematic = false;
+            rb.AddExplosionForce(8f * rb.mass, new Vector3(0, 1, 0), height, 2f, ForceMode.Impulse);
+        }
+        raw?.Release();
+
+        var fallMs = new List<double>();
+        var fallBytes = new List<long>();
+        var rawMs = new List<double>();
+        for (var i = 0; i < 100; i++)
+        {
+            // The twin steps before ours on odd steps, after on even ones, so neither always finds warm caches.
+            if (raw is not null && i % 2 == 1) rawMs.Add(raw.Step());
+            var (ms, bytes) = Measure(s.Host);
+            fallMs.Add(ms);
+            fallBytes.Add(bytes);
+            if (raw is not null && i % 2 == 0) rawMs.Add(raw.Step());
+            raw?.DropSunk();
+        }
+
+        // Until the debris on the ground sleeps and the sea has taken the rest.
+        var settle = 0;
+        while (s.Physics.AwakeBodyCount > 0 && settle++ < 1500) s.Host.Frame();
+        var restMs = new List<double>();
+        var restBytes = new List<long>();
+        for (var i = 0; i < 100; i++)
+        {
+            var (ms, bytes) = Measure(s.Host);
+            restMs.Add(ms);
+            restBytes.Add(bytes);
+        }
+        var ratio = raw is null ? 0 : Median(fallMs) / Median(rawMs);
+        if (!report) return ratio;
+
+        var label = $"fragments{n}";
+        Console.WriteLine($"{label}.pieces: {pieces.Length} count");
+        Console.WriteLine($"{label}.demolish.ms: {demolishMs:F1} ms");
+        Console.WriteLine($"{label}.fall.ms: {Median(fallMs):F2} ms");
+        Console.WriteLine($"{label}.fall.bytes: {Median(fallBytes)} B");
+        Console.WriteLine($"{label}.settle.s: {settle * Dt:F1} s");
+        Console.WriteLine($"{label}.rest.bodies: {s.Physics.BodyCount} count");
+        Console.WriteLine($"{label}.rest.ms: {Median(restMs):F3} ms");
+        Console.WriteLine($"{label}.rest.bytes: {Median(restBytes)} B");
+        return ratio;
+    }
+
+    private static (double ms, long bytes) Measure(HeadlessHost host)
+    {
+        var b0 = GC.GetTotalAllocatedBytes(true);
+        var t0 = Stopwatch.GetTimestamp();
+        host.Frame();
+        var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        return (ms, GC.GetTotalAllocatedBytes(true) - b0);
+    }
+
+    private static double Median(List<double> v)
+    {
+        v.Sort();
+        return v[v.Count / 2];
+    }
+
+    private static long Median(List<long> v)
+    {
+        v.Sort();
+        return v[v.Count / 2];
+    }
+
+    /// <summary>Counts its hits without allocating, so the sweep's contact path runs as in play.</summary>
+    private sealed class Rocket : Behaviour
+    {
+        public int hits;
+        public int triggers;
+        private Rigidbody _body = null!;
+
+        protected override void Awake() => _body = GetComponent<Rigidbody>()!;
+
+        protected override void FixedUpdate() =>
+            _body.MovePosition(_body.position + transform.forward * (220f * Time.deltaTime));
+
+        protected override void OnCollisionEnter(Collision collision) => hits++;
+        protected override void OnTriggerEnter(Collider other) => triggers++;
+    }
+
+    private static void Sweep()
+    {
+        using var s = new Scene();
+        var random = new Random(5);
+        // A level: 200 static colliders along a 3 km flight, some on the rocket's line, some triggers.
+        for (var i = 0; i < 200; i++)
+        {
+            var at = new Vector3((float)random.NextDouble() * 40f - 20f, (float)random.NextDouble() * 30f, 40f + i * 15f);
+            if (i % 4 == 0) at = at with { X = 0, Y = 10 };
+            var go = new GameObject($"Prop{i}");
+            go.transform.position = at;
+            if (i % 3 == 0) go.AddComponent<SphereCollider>().radius = 1.5f;
+            else go.AddComponent<BoxCollider>().size = new Vector3(3, 3, 3);
+            if (i % 10 == 5) go.GetComponent<Collider>()!.isTrigger = true;
+        }
+        Box("Water", new Vector3(0, -0.05f, 1500), new Vector3(400, 0.1f, 4000), trigger: true);
+
+        var rocket = new GameObject("Rocket");
+        rocket.transform.position = new Vector3(0, 10, 0);
+        var cap = rocket.AddComponent<CapsuleCollider>();
+        cap.radius = 0.3f;
+        cap.height = 2f;
+        cap.direction = 2;
+        rocket.AddComponent<Rigidbody>().isKinematic = true;
+        var flyer = rocket.AddComponent<Rocket>();
+
+        s.Host.Frames(20);
+        var ms = new List<double>();
+        var bytes = new List<long>();
+        for (var i = 0; i < 600; i++)
+        {
+            var (m, b) = Measure(s.Host);
+            ms.Add(m);
+            bytes.Add(b);
+        }
+        Console.WriteLine($"sweep.hits: {flyer.hits} count");
+        Console.WriteLine($"sweep.step.ms: {Median(ms):F3} ms");
+        Console.WriteLine($"sweep.step.bytes: {Median(bytes)} B");
+        Console.WriteLine($"sweep.step.maxbytes: {bytes.Max()} B");
+    }
+
+    /// <summary>
+    /// The same debris built straight on Jitter2: same shapes, masses, damping, velocities and the
+    /// same rule that debris never meets debris; stepped beside ours, losing the pieces ours sinks.
+    /// </summary>
+    private sealed class RawTwin
+    {
+        private readonly Jitter2.World _world = new();
+        private readonly int _threshold;
+        private readonly List<(Rigidbody piece, RigidBody twin)> _pairs = new();
+
+        private RawTwin(int threshold) { _threshold = threshold; }
+
+        /// <summary>Lets the twin's pieces go as ours went: simulated, at our pieces' velocities.</summary>
+        public void Release()
+        {
+            foreach (var (piece, twin) in _pairs)
+            {
+                twin.MotionType = MotionType.Dynamic;
+                twin.Damping = piece.Body!.Damping;
+                twin.Velocity = piece.Body.Velocity;
+                twin.AngularVelocity = piece.Body.AngularVelocity;
+            }
+        }
+
+        /// <summary>Pieces our side switched off under the sea leave the twin too.</summary>
+        public void DropSunk()
+        {
+            for (var i = _pairs.Count - 1; i >= 0; i--)
+            {
+                if (_pairs[i].piece.gameObject.activeSelf) continue;
+                _world.Remove(_pairs[i].twin);
+                _pairs.RemoveAt(i);
+            }
+        }
+
+        public static RawTwin Of(Rigidbody[] pieces)
+        {
+            var twin = new RawTwin(PhysicsSettings.Of(World.Require()).multithreadedBodyCount);
+            var w = twin._world;
+            var def = w.DynamicTree.Filter;
+            w.DynamicTree.Filter = (a, b) => def(a, b) &&
+                !(((Jitter2.Collision.Shapes.RigidBodyShape)a).RigidBody.Tag is 1 && ((Jitter2.Collision.Shapes.RigidBodyShape)b).RigidBody.Tag is 1);
+            var ground = w.CreateRigidBody();
+            ground.AddShape(new Jitter2.Collision.Shapes.BoxShape(200, 1, 300));
+            ground.Position = new JVector(-100, -0.5f, 0);
+            ground.MotionType = MotionType.Static;
+            foreach (var rb in pieces)
+            {
+                var src = rb.Body!;
+                var body = w.CreateRigidBody();
+                body.Position = src.Position;
+                body.Orientation = src.Orientation;
+                // Tagged before its shape joins the tree: the tree's filter judges pairs as they form.
+                body.Tag = 1;
+                var collider = rb.GetComponent<MeshCollider>()!;
+                var mesh = collider.sharedMesh!;
+                var mass = MassProperties.OfMesh(mesh.vertices, mesh.triangles, Vector3.One);
+                body.AddShape(new ConvexPointsShape(collider, ConvexPointsShape.HullPoints(mesh.vertices, Vector3.One), mass), MassInertiaUpdateMode.Preserve);
+                var inertia = JSymmetricMatrix.Multiply(mass.inertia, rb.mass / mass.volume);
+                body.SetMassInertia(inertia, rb.mass, false);
+                body.Damping = src.Damping;
+                body.MotionType = MotionType.Kinematic;
+                twin._pairs.Add((rb, body));
+            }
+            return twin;
+        }
+
+        public double Step()
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            _world.Step(Dt, _world.RigidBodies.ActiveCount >= _threshold);
+            return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Tidestrike.Engine;
+
+/// <summary>Which contact hooks a behaviour type overrides, so pairs nobody listens to cost nothing.</summary>
+[Flags]
+internal enum ContactHooks
+{
+    None = 0,
+    CollisionEnter = 1,
+    TriggerEnter = 2,
+    TriggerExit = 4,
+    Trigger = TriggerEnter | TriggerExit,
+}
+
+internal static class ContactHookTable
+{
+    private static readonly ConcurrentDictionary<Type, ContactHooks> Cache = new();
+
+    public static ContactHooks Of(Type type) => Cache.GetOrAdd(type, Find);
+
+    private static ContactHooks Find(Type type)
+    {
+        var hooks = ContactHooks.None;
+        if (Overrides(type, "OnCollisionEnter", typeof(Collision))) hooks |= ContactHooks.CollisionEnter;
+        if (Overrides(type, "OnTriggerEnter", typeof(Collider))) hooks |= ContactHooks.TriggerEnter;
+        if (Overrides(type, "OnTriggerExit", typeof(Collider))) hooks |= ContactHooks.TriggerExit;
+        return hooks;
+    }
+
+    private static bool Overrides(Type type, string name, Type arg)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [arg]);
+        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
+    }
+
+    /// <summary>The hooks of every behaviour on the object.</summary>
+    public static ContactHooks OnObject(GameObject go)
+    {
+        var hooks = ContactHooks.None;
+        var list = go.components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour b && !b.destroyed) hooks |= Of(b.GetType());
+        return hooks;
+    }
+}

@@ -1,0 +1,409 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Tidestrike.Engine;
+
+/// <summary>
+/// The physics of one scene: a Jitter2 world stepped at each fixed step. Before the step it takes
+/// moved transforms and kinematic moves (swept), after it writes simulated poses back, runs the
+/// trigger pass and raises contact and trigger callbacks. Bodies follow their objects: they join
+/// when a rigid body or collider goes live and leave when it is disabled or destroyed.
+/// </summary>
+public sealed class PhysicsScene : SceneService
+{
+    private readonly List<BodyLink> _links = new(256);
+    private readonly List<BodyLink> _queue = new(64);
+    private readonly List<BodyLink> _moving = new(4);
+    private readonly List<Collider> _triggers = new(16);
+    private readonly List<GameObject> _sunk = new(64);
+    private readonly List<RigidBodyShape> _scratch = new(16);
+    private readonly List<Collider> _claimed = new();
+    private readonly List<Arbiter> _staleArbiters = new();
+    private readonly PoseWriter _writer = new();
+    private LayerFilter _filter = null!;
+    private int _matrixVersion;
+    private int _nextColliderId;
+    private bool _unloaded;
+
+    internal Jitter2.World Jitter { get; } = new();
+    internal PhysicsSettings Settings { get; private set; } = null!;
+    internal ContactTracker Contacts { get; private set; } = null!;
+    internal TriggerTracker Triggers { get; private set; } = null!;
+    internal PhysicsQueries Queries { get; private set; } = null!;
+    internal World World => Scene.World;
+    private KinematicSweeper _sweeper = null!;
+
+    /// <summary>Fixed steps simulated so far.</summary>
+    public int StepIndex { get; private set; }
+    /// <summary>Bodies in the world (static ones included).</summary>
+    public int BodyCount => _links.Count;
+    /// <summary>Bodies the last step moved (awake).</summary>
+    public int AwakeBodyCount => Jitter.RigidBodies.ActiveCount;
+
+    protected override void OnAttach()
+    {
+        Settings = PhysicsSettings.Of(Scene.World);
+        Contacts = new ContactTracker(this);
+        Triggers = new TriggerTracker(this);
+        Queries = new PhysicsQueries(this);
+        _sweeper = new KinematicSweeper(this);
+        _filter = new LayerFilter(Settings);
+        Jitter.BroadPhaseFilter = _filter;
+        Jitter.DynamicTree.Filter = _filter.TreeFilter;
+        _matrixVersion = Settings.matrixVersion;
+        Jitter.Gravity = Settings.gravity;
+        Scene.AddHook(FrameStage.PhysicsStep, Step);
+    }
+
+    protected internal override void OnUnload()
+    {
+        _unloaded = true;
+        Contacts.Clear();
+        Triggers.Clear();
+        _links.Clear();
+        _queue.Clear();
+        Jitter.Dispose();
+    }
+
+    internal static void FlushFor(Collider c) => c.gameObject.Scene?.ExistingService<PhysicsScene>()?.Flush();
+
+    // ---- membership ----
+
+    internal void ColliderLive(Collider c)
+    {
+        if (_unloaded) return;
+        if (c.physicsId == 0) c.physicsId = ++_nextColliderId;
+        var rb = OwningBody(c.transform);
+        if (rb is not null)
+        {
+            Attach(c, rb.link!);
+            return;
+        }
+        var link = new BodyLink(this, null, c.transform);
+        Detach(c);
+        link.colliders.Add(c);
+        c.link = link;
+        c.attached = null;
+        Queue(link, dirtyShapes: true);
+    }
+
+    internal void ColliderDead(Collider c)
+    {
+        if (_unloaded) return;
+        Detach(c);
+        c.attached = null;
+    }
+
+    internal void RigidbodyLive(Rigidbody rb)
+    {
+        if (_unloaded) return;
+        var link = new BodyLink(this, rb, rb.transform);
+        rb.link = link;
+        _claimed.Clear();
+        Collect(rb.gameObject, rb, _claimed);
+        for (var i = 0; i < _claimed.Count; i++) Attach(_claimed[i], link);
+        _claimed.Clear();
+        Queue(link, dirtyShapes: true);
+    }
+
+    internal void RigidbodyDead(Rigidbody rb)
+    {
+        var link = rb.link;
+        rb.link = null;
+        if (link is null || _unloaded) return;
+        Unlink(link);
+        // Its colliders now belong to a body further up, or stand still.
+        _claimed.Clear();
+        _claimed.AddRange(link.colliders);
+        for (var i = 0; i < _claimed.Count; i++)
+        {
+            var c = _claimed[i];
+            ForgetPairs(c);
+            c.link = null;
+            c.attached = null;
+            if (c.live) ColliderLive(c);
+        }
+        _claimed.Clear();
+    }
+
+    /// <summary>The nearest live rigid body on the object or above it.</summary>
+    private static Rigidbody? OwningBody(Transform t)
+    {
+        for (var at = t; at is not null; at = at.parent)
+        {
+            var rb = at.gameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.link is not null) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Live colliders on the object and below it that no nearer rigid body owns.</summary>
+    private static void Collect(GameObject go, Rigidbody owner, List<Collider> into)
+    {
+        var list = go.components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is Collider c && c.live) into.Add(c);
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].gameObject;
+            var rb = child.GetComponent<Rigidbody>();
+            if (rb is not null && rb != owner && rb.link is not null) continue;
+            Collect(child, owner, into);
+        }
+    }
+
+    private void Attach(Collider c, BodyLink link)
+    {
+        if (ReferenceEquals(c.link, link)) return;
+        Detach(c);
+        link.colliders.Add(c);
+        c.link = link;
+        c.attached = link.rb;
+        Queue(link, dirtyShapes: true);
+    }
+
+    private void Detach(Collider c)
+    {
+        var old = c.link;
+        if (old is null) return;
+        if (old.body is not null)
+        {
+            for (var i = 0; i < c.shapes.Length; i++)
+                if (ReferenceEquals(c.shapes[i].RigidBody, old.body)) old.body.RemoveShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        old.colliders.Remove(c);
+        ForgetPairs(c);
+        if (c.isTriggerRegistered)
+        {
+            _triggers.Remove(c);
+            c.isTriggerRegistered = false;
+        }
+        c.link = null;
+        if (old.IsStatic) Unlink(old);
+        else Queue(old, dirtyShapes: true);
+    }
+
+    private void ForgetPairs(Collider c)
+    {
+        Contacts.Forget(c);
+        Triggers.Forget(c);
+    }
+
+    internal void Queue(BodyLink link, bool dirtyShapes)
+    {
+        if (dirtyShapes) link.dirty = true;
+        if (link.queued) return;
+        link.queued = true;
+        _queue.Add(link);
+    }
+
+    private void Unlink(BodyLink link)
+    {
+        link.dead = true;
+        if (link.index >= 0)
+        {
+            var last = _links[^1];
+            _links[link.index] = last;
+            last.index = link.index;
+            _links.RemoveAt(_links.Count - 1);
+            link.index = -1;
+        }
+        link.Destroy(Jitter);
+    }
+
+    /// <summary>Builds every body waiting since the last step, so steps and queries see new colliders.</summary>
+    internal void Flush()
+    {
+        for (var i = 0; i < _queue.Count; i++)
+        {
+            var link = _queue[i];
+            link.queued = false;
+            if (link.dead) continue;
+            if (link.body is null || link.dirty)
+            {
+                try { link.Build(Jitter, _scratch); }
+                catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+                {
+                    Log.Error($"Physics body of '{link.gameObject.name}' could not be built: {e.Message}");
+                    continue;
+                }
+            }
+            if (link.index < 0)
+            {
+                link.index = _links.Count;
+                _links.Add(link);
+            }
+            for (var k = 0; k < link.colliders.Count; k++)
+            {
+                var c = link.colliders[k];
+                if (c.isTrigger && !c.isTriggerRegistered)
+                {
+                    c.isTriggerRegistered = true;
+                    _triggers.Add(c);
+                }
+            }
+        }
+        _queue.Clear();
+    }
+
+    internal void BuildNow(BodyLink link)
+    {
+        if (link.queued && !link.dead) Flush();
+    }
+
+    // ---- the step ----
+
+    private void Step()
+    {
+        if (_unloaded) return;
+        var dt = World.Clock.fixedDeltaTime;
+        if (dt <= 0f) return;
+        StepIndex++;
+        SyncSettings();
+        Flush();
+        TakePoses(dt);
+
+        var multi = Jitter.RigidBodies.ActiveCount >= Settings.multithreadedBodyCount;
+        Jitter.Step(dt, multi);
+
+        GivePoses(dt);
+        Triggers.Pass(Jitter.DynamicTree, _triggers, StepIndex);
+
+        Contacts.EndStep(StepIndex);
+        for (var i = 0; i < _sunk.Count; i++) _sunk[i].SetActive(false);
+        _sunk.Clear();
+        Triggers.Dispatch(World);
+        Contacts.Dispatch(World);
+    }
+
+    private void SyncSettings()
+    {
+        Jitter.Gravity = Settings.gravity;
+        if (_matrixVersion == Settings.matrixVersion) return;
+        _matrixVersion = Settings.matrixVersion;
+        // Setting the filter again rebuilds the pair list under the new matrix; contacts it now forbids go too.
+        Jitter.DynamicTree.Filter = _filter.TreeFilter;
+        _staleArbiters.Clear();
+        for (var i = 0; i < _links.Count; i++)
+        {
+            var body = _links[i].body;
+            if (body is null) continue;
+            foreach (var arbiter in body.Contacts)
+                if (!_staleArbiters.Contains(arbiter) && !Contacts.Allowed(arbiter)) _staleArbiters.Add(arbiter);
+        }
+        for (var i = 0; i < _staleArbiters.Count; i++)
+        {
+            var arbiter = _staleArbiters[i];
+            arbiter.Body1.SetActivationState(true);
+            arbiter.Body2.SetActivationState(true);
+            Jitter.Remove(arbiter);
+        }
+        _staleArbiters.Clear();
+    }
+
+    /// <summary>Before the step: moved transforms teleport their bodies; kinematic moves are swept and turned into velocities.</summary>
+    private void TakePoses(float dt)
+    {
+        for (var i = 0; i < _links.Count; i++)
+        {
+            var link = _links[i];
+            var body = link.body;
+            if (body is null) continue;
+            if (link.hasMove || link.hasTurn)
+            {
+                link.hasMove = link.hasTurn = false;
+                if (body.MotionType == MotionType.Kinematic)
+                {
+                    _sweeper.Sweep(link, StepIndex, dt);
+                    Vector3 from = body.Position;
+                    body.Velocity = (link.moveTarget - from) / dt;
+                    body.AngularVelocity = AngularVelocity(body.Orientation, link.turnTarget, dt);
+                    _moving.Add(link);
+                }
+                else
+                {
+                    body.Position = link.moveTarget;
+                    body.Orientation = link.turnTarget;
+                    _writer.Write(link.transform, link.moveTarget, link.turnTarget);
+                    link.MarkSynced();
+                }
+                continue;
+            }
+            var t = link.transform;
+            if (t.version == link.syncedVersion) continue;
+            if (t.lossyScale != link.syncedScale)
+            {
+                link.Build(Jitter, _scratch);
+                continue;
+            }
+            body.Position = t.position;
+            body.Orientation = t.rotation;
+            link.syncedVersion = t.version;
+        }
+    }
+
+    /// <summary>After the step: awake simulated bodies write their poses; kinematic moves land exactly on their targets.</summary>
+    private void GivePoses(float dt)
+    {
+        _writer.Reset();
+        var active = Jitter.RigidBodies.Active;
+        for (var i = 0; i < active.Length; i++)
+        {
+            var body = active[i];
+            if (body.Tag is not BodyLink link || link.rb is null) continue;
+            ref var data = ref body.Data;
+            if (data.MotionType != MotionType.Dynamic) continue;
+            var t = link.transform;
+            _writer.Write(t, data.Position, data.Orientation);
+            link.syncedVersion = t.version;
+            if (link.sink is not null && data.Position.Y < link.sinkBelow && link.sink.AfterStep(body, dt)) _sunk.Add(link.gameObject);
+        }
+        for (var i = 0; i < _moving.Count; i++)
+        {
+            var link = _moving[i];
+            var body = link.body;
+            if (body is null) continue;
+            body.Position = link.moveTarget;
+            body.Orientation = link.turnTarget;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            _writer.Write(link.transform, link.moveTarget, link.turnTarget);
+            link.MarkSynced();
+        }
+        _moving.Clear();
+        _writer.Reset();
+    }
+
+    private static Vector3 AngularVelocity(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f) delta = -delta;
+        var sin = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
+        if (sin < 1e-6f) return Vector3.Zero;
+        var angle = 2f * MathF.Atan2(sin, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sin * (angle / dt);
+    }
+
+    // ---- queries ----
+
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers, List<Collider> results)
+    {
+        Flush();
+        return Queries.OverlapSphere(center, radius, layerMask, triggers, results, null);
+    }
+
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask, QueryTriggerInteraction triggers)
+    {
+        Flush();
+        return Queries.OverlapSphere(center, radius, layerMask, triggers, null, results);
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        Flush();
+        return Queries.Raycast(origin, direction, maxDistance, layerMask, triggers, out hit);
+    }
+}
