@@ -88,16 +88,21 @@ public class StartUpTests
     [Fact]
     public void The_level_sets_the_sky_the_sun_colour_and_only_the_two_sea_colours()
     {
-        using var scene = new MainScene(p => p.SetInt("levelIndex", 1));
-        var seaMaterial = scene.Game.seaRenderer.sharedMaterial;
-        scene.Frame();
-        var level = scene.Levels.currentLevel;
-        Assert.Equal("Materials/Sea_Dusk", level.waterMaterial.path);
-        Assert.Same(level.skyboxMaterial, RenderSettings.current.skybox);
-        Assert.Equal(level.lightingColor, scene.Game.sceneLight.color);
+        using var scene = new MainScene();
+        var night = MainScene.FixtureLevel("Night");
+        night.skyboxMaterial = Resources.Load<Material>("Materials/Sky_Night");
+        night.waterMaterial = Resources.Load<Material>("Materials/Sea_Night");
+        night.lightingColor = new Color(0.6f, 0.65f, 1f);
+        scene.Levels.originalLevelNameList = new LevelNameList { levelNames = ["Night"] };
+        scene.Levels.originalLevelDic["Night"] = night;
         var sea = scene.Game.seaRenderer;
-        Assert.Equal(level.waterMaterial.GetColor("_DeepColor"), sea.GetEffectiveColor("_DeepColor"));
-        Assert.Equal(level.waterMaterial.GetColor("_ShalowColor"), sea.GetEffectiveColor("_ShalowColor"));
+        var seaMaterial = sea.sharedMaterial;
+        scene.Frame();
+
+        Assert.Same(night.skyboxMaterial, RenderSettings.current.skybox);
+        Assert.Equal(night.lightingColor, scene.Game.sceneLight.color);
+        Assert.Equal(night.waterMaterial.GetColor("_DeepColor"), sea.GetEffectiveColor("_DeepColor"));
+        Assert.Equal(night.waterMaterial.GetColor("_ShalowColor"), sea.GetEffectiveColor("_ShalowColor"));
         Assert.Same(seaMaterial, sea.sharedMaterial);
         Assert.NotEqual(seaMaterial.GetColor("_DeepColor"), sea.GetEffectiveColor("_DeepColor"));
     }
