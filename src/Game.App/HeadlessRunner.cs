@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Tidestrike.Engine;
 
 namespace Tidestrike.App;
@@ -5,15 +6,34 @@ namespace Tidestrike.App;
 /// <summary>--headless: runs the game loop without a window at a fixed 1/60 s frame.</summary>
 public static class HeadlessRunner
 {
-    public static int Run(AppOptions options)
+    private const int DefaultFrames = 600;
+    /// <summary>With --levels alone, a run that stops ending levels still stops: this many frames per level.</summary>
+    private const int FramesPerLevelLimit = 60 * 60 * 5;
+
+    public static int Run(AppOptions options) => Run(options, Console.Out);
+
+    internal static int Run(AppOptions options, TextWriter output)
     {
-        var world = new World(options.Seed);
-        world.RegisterScene(0, "Main", _ => { });
-        world.LoadSceneNow(0);
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        Directory.CreateDirectory(dataFolder);
+        using var logging = AppLogging.Create(dataFolder);
+        var logger = logging.CreateLogger("Tidestrike");
+        var world = new World(options.Seed, logger);
+        using var preferences = new FilePreferenceStore(dataFolder, logger);
+        using var events = EventLog.Open(dataFolder);
+        GameBootstrap.Install(world, preferences, events: events);
+        world.LoadSceneNow(GameBootstrap.MainSceneIndex);
+
         var host = new HeadlessHost(world);
-        var frames = options.Frames ?? 600;
-        host.Frames(frames);
-        Console.WriteLine($"summary: levels=0 won=0 lost=0 frames={world.Clock.frameCount} exceptions={world.ExceptionCount}");
+        var autopilot = options.Autoplay ? new Autopilot(host) : null;
+        var stats = RunStats.Of(world);
+        var frameLimit = options.Frames ?? (options.Levels is { } n ? n * FramesPerLevelLimit : DefaultFrames);
+        while (world.Clock.frameCount < frameLimit && (options.Levels is not { } levels || stats.Levels < levels))
+        {
+            autopilot?.BeforeFrame();
+            host.Frame();
+        }
+        output.WriteLine($"summary: levels={stats.Levels} won={stats.Won} lost={stats.Lost} frames={world.Clock.frameCount} exceptions={world.ExceptionCount}");
         return 0;
     }
 }

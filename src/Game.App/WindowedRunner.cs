@@ -16,9 +16,15 @@ public static class WindowedRunner
             return 2;
         }
         using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information));
-        var world = new World(options.Seed, logging.CreateLogger("Tidestrike"));
-        world.RegisterScene(0, "Main", _ => { });
-        world.LoadSceneNow(0);
+        var logger = logging.CreateLogger("Tidestrike");
+        var world = new World(options.Seed, logger);
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        Directory.CreateDirectory(dataFolder);
+        using var preferences = new FilePreferenceStore(dataFolder, logger);
+        using var events = EventLog.Open(dataFolder);
+        using var audio = new RaylibAudioBackend(logger);
+        GameBootstrap.Install(world, preferences, audio, events);
+        world.LoadSceneNow(GameBootstrap.MainSceneIndex);
 
         WindowHost host;
         try
@@ -31,7 +37,8 @@ public static class WindowedRunner
             return 1;
         }
         using (host) host.Run(options.Frames, options.Screenshot);
-        Console.WriteLine($"summary: levels=0 won=0 lost=0 frames={world.Clock.frameCount} exceptions={world.ExceptionCount}");
+        var stats = RunStats.Of(world);
+        Console.WriteLine($"summary: levels={stats.Levels} won={stats.Won} lost={stats.Lost} frames={world.Clock.frameCount} exceptions={world.ExceptionCount}");
         return 0;
     }
 }

@@ -62,7 +62,8 @@ internal sealed class ValueShape
         if (typeof(Asset).IsAssignableFrom(t)) return (ValueKind.Asset, null);
         if (t == typeof(GameObject)) return (ValueKind.GameObject, null);
         if (t == typeof(Transform)) return (ValueKind.Transform, null);
-        if (typeof(Component).IsAssignableFrom(t)) return (ValueKind.Component, null);
+        // EngineObject: a button call's target, which is whatever the reference names.
+        if (typeof(Component).IsAssignableFrom(t) || t == typeof(EngineObject)) return (ValueKind.Component, null);
         if (IsRecordType(t)) return (ValueKind.Record, null);
         return (ValueKind.Unsupported, null);
     }

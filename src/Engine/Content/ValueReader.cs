@@ -324,6 +324,7 @@ internal static class ValueReader
     /// <summary>An object or component as the field's type: the object, its transform, or its component of that type.</summary>
     public static object Fit(EngineObject target, Type declared, string written, ContentNode n, ReadContext ctx)
     {
+        if (declared == typeof(EngineObject)) return target;
         if (declared == typeof(GameObject)) return AsObject(target);
         if (declared == typeof(Transform)) return AsObject(target).transform;
         if (target is Component c)

@@ -1,6 +1,6 @@
 using KorvoTools;
 
-/// <summary>The campaign maps and the one in use.</summary>
+/// <summary>The campaign maps. None are built yet, and the game plays with the map switched off ("EnableMap" 0).</summary>
 public class MapManager : SceneSingleton<MapManager>
 {
     [NonSerialized] public Map currentMap;

@@ -1,4 +1,4 @@
 using Tidestrike.Engine;
 
-/// <summary>The extra-money offer shown on continue after some levels.</summary>
+/// <summary>The extra-money offer. The built-in "ExtraMoneyPopupLevels" (0) never offers it.</summary>
 public class ExtraMoneyPanel : Behaviour { }

@@ -1,4 +1,6 @@
-/// <summary>One entry of the rocket catalogue.</summary>
+using Tidestrike.Engine;
+
+/// <summary>One entry of the rocket catalogue; its rocket template is loaded from "RocketTypes/" on first use.</summary>
 [Serializable]
 public class RocketInfo
 {
@@ -11,4 +13,8 @@ public class RocketInfo
     public bool isSellable;
     public int price;
     public string RocketCaption;
+
+    [NonSerialized] private Rocket _rocket;
+
+    public Rocket Rocket => _rocket ??= Resources.Load<Rocket>("RocketTypes/" + _rocketName);
 }

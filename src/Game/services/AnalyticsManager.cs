@@ -1,10 +1,42 @@
 using KorvoTools;
+using Tidestrike.Engine;
 
-/// <summary>Turns game moments into analytics events.</summary>
+/// <summary>Turns game moments into analytics events; its callers say when.</summary>
 public class AnalyticsManager : SceneSingleton<AnalyticsManager>
 {
-    public void InitializeAnalytics() { }
-    public void SendLevelStart() { }
-    public void SendLevelCompleted() { }
-    public void SendLevelFailed() { }
+    [NonSerialized] public float startTime;
+    [NonSerialized] public float endTime;
+
+    public void InitializeAnalytics() => EventLog.Current?.Write("analytics", "initialize");
+
+    public void SendLevelStart()
+    {
+        Progression("start", null);
+        startTime = Time.time;
+    }
+
+    public void SendLevelCompleted()
+    {
+        endTime = Time.time;
+        Progression("complete", endTime - startTime);
+    }
+
+    public void SendLevelFailed()
+    {
+        endTime = Time.time;
+        Progression("fail", endTime - startTime);
+    }
+
+    private static void Progression(string status, float? duration)
+    {
+        var log = EventLog.Current;
+        if (log is null) return;
+        var parameters = new Dictionary<string, object>
+        {
+            ["status"] = status,
+            ["level"] = "LevelNo " + LevelManager.ins.LevelIndicatorIndex,
+        };
+        if (duration is { } d) parameters["duration"] = d;
+        log.Write("analytics", "progression", parameters);
+    }
 }

@@ -1,11 +1,15 @@
 using KorvoTools;
 using Tidestrike.Engine;
 
-/// <summary>The new player's tap-to-play prompt and steering demonstration.</summary>
+/// <summary>
+/// The new player's two-step tutorial: a tap-to-play prompt while the level waits, then a
+/// steering demonstration once the launcher takes over, hidden a moment after the first launch.
+/// </summary>
 public class Tutorial : SceneSingleton<Tutorial>
 {
     [SerializeField] private GameObject _tutorialText;
     [SerializeField] private GameObject _tutorialAnimation;
+    [NonSerialized] private GameTimer _timerDisposable;
 
     public void EnableTapToPlay()
     {
@@ -18,6 +22,15 @@ public class Tutorial : SceneSingleton<Tutorial>
         _tutorialAnimation.SetActive(true);
         _tutorialText.SetActive(false);
     }
-    public void DisableTheTutorialWithDelay(float delay) { }
-    public void DisableTheTutorial() { }
+
+    public void DisableTheTutorialWithDelay(float delay) =>
+        _timerDisposable = GameTimer.Once(this, delay, DisableTheTutorial);
+
+    public void DisableTheTutorial()
+    {
+        _timerDisposable?.Cancel();
+        _timerDisposable = null;
+        _tutorialText.SetActive(false);
+        _tutorialAnimation.SetActive(false);
+    }
 }

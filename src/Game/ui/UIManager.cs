@@ -1,10 +1,13 @@
 using KorvoTools;
 using Tidestrike.Engine;
 
-/// <summary>The heads-up display and the level's screen panels: shows and hides them, builds the icon rows, writes the texts.</summary>
+/// <summary>
+/// The heads-up display and the level's screen panels. It shows and hides them when told,
+/// builds the ammunition and target rows and writes the level and coin texts; it decides nothing.
+/// </summary>
 public class UIManager : SceneSingleton<UIManager>
 {
-    [SerializeField] private GameObject _tapToStartPanel;
+    [SerializeField] private Button _tapToStartPanel;
     [SerializeField] private Radar _radar;
     [SerializeField] private GameObject _tooLateText;
     [SerializeField] private GameObject _soCloseText;
@@ -28,23 +31,30 @@ public class UIManager : SceneSingleton<UIManager>
     [NonSerialized] public List<UIProgressIcon> progressIcons = new();
     public UIProgressBar rankProgressBar;
     public UIProgressBar rocketProgressBar;
-    public GameObject restartButton;
-    public GameObject speedLines;
-    public GameObject levelIndicator;
-
+    public Button restartButton;
+    public ParticleSystem speedLines;
+    public Text levelIndicator;
+    [NonSerialized] private int _progressIconIndex;
+    [NonSerialized] private int _ammoIconIndex;
+    [NonSerialized] public LootboxPanel lootboxPanel;
+    [NonSerialized] public ExtraMoneyPanel extraMoneyPanel;
     [NonSerialized] public bool shouldShowIncButtons;
+    public Text TotalCoinText;
 
     public Radar Radar => _radar;
 
     protected override void Start()
     {
-        shouldShowIncButtons = RemoteConfigManager.ins.GetConfig<bool>("IncrementalButtons", "false");
+        shouldShowIncButtons = GameController.ins.ShouldShowIncButtons;
+        lootboxPanel = _lootboxPanel.GetComponent<LootboxPanel>();
+        extraMoneyPanel = _extraMoneyPanel.GetComponent<ExtraMoneyPanel>();
+        shouldShowIncButtons = RemoteConfigManager.ins.GetBoolConfig("IncrementalButtons", false);
         _rocketSpeedIncButton.SetActive(shouldShowIncButtons);
         _rocketLifeTimeIncButton.SetActive(shouldShowIncButtons);
     }
 
-    public void EnableTapToStartPanel() => _tapToStartPanel.SetActive(true);
-    public void DisableTapToStartPanel() => _tapToStartPanel.SetActive(false);
+    public void EnableTapToStartPanel() => _tapToStartPanel.gameObject.SetActive(true);
+    public void DisableTapToStartPanel() => _tapToStartPanel.gameObject.SetActive(false);
     public void EnableGameplayUI() => _gameplayUI.SetActive(true);
     public void DisableGameplayUI() => _gameplayUI.SetActive(false);
     public void ShowLootboxPanel() => _lootboxPanel.SetActive(true);
@@ -59,25 +69,37 @@ public class UIManager : SceneSingleton<UIManager>
     public void DisableContinueButton() => _continueButton.SetActive(false);
     public void EnableRetryButton() => _retryButton.SetActive(true);
     public void DisableRetryButton() => _retryButton.SetActive(false);
+
+    /// <summary>The two defeat messages are never shown together.</summary>
     public void ActivateSoCloseText()
     {
         _tooLateText.SetActive(false);
         _soCloseText.SetActive(true);
     }
+
     public void ActivateTooLateText()
     {
         _soCloseText.SetActive(false);
         _tooLateText.SetActive(true);
     }
+
     public void PrepareRocketAmmoUI(int amount) => PrepareAmmoUI(_rocketAmmoUIObject, amount);
+
     public void PrepareSubmarineAmmoUI(int amount) => PrepareAmmoUI(_submarineAmmoUIObject, amount);
 
     private void PrepareAmmoUI(UIAmmoIcon template, int amount)
     {
-        for (var i = 0; i < amount; i++)
-            ammoIcons.Add(Instantiate(template, _ammoIndicator.transform));
+        for (var i = 0; i < amount; i++) ammoIcons.Add(Instantiate(template, _ammoIndicator.transform));
     }
-    public void SwitchToNextAmmoIcon() { }
+
+    /// <summary>Empties the row from its first icon on; past the end it does nothing.</summary>
+    public void SwitchToNextAmmoIcon()
+    {
+        if (_ammoIconIndex >= ammoIcons.Count) return;
+        ammoIcons[_ammoIconIndex].DeactivateTheVisibleIcon();
+        _ammoIconIndex++;
+    }
+
     public UIProgressIcon SpawnProgressIcon(Sprite picture)
     {
         var icon = Instantiate(_progressIcon, _progressIndicator.transform);
@@ -85,10 +107,31 @@ public class UIManager : SceneSingleton<UIManager>
         progressIcons.Add(icon);
         return icon;
     }
-    public void SwitchToNextProgressIcon() { }
-    public void CleanAllAmmoIcons() { }
-    public void CleanAllProgressIcons() { }
-    public void UpdateTheLevelIndicator() { }
-    public void UpdateTotalCoin(int totalCoin) { }
-    public LootboxPanel GetLootboxPanel() => null;
+
+    public void SwitchToNextProgressIcon()
+    {
+        if (_progressIconIndex >= progressIcons.Count) return;
+        progressIcons[_progressIconIndex].ActivateTheVisibleIcon();
+        _progressIconIndex++;
+    }
+
+    public void CleanAllAmmoIcons()
+    {
+        for (var i = 0; i < ammoIcons.Count; i++) Destroy(ammoIcons[i].gameObject);
+        ammoIcons.Clear();
+        _ammoIconIndex = 0;
+    }
+
+    public void CleanAllProgressIcons()
+    {
+        for (var i = 0; i < progressIcons.Count; i++) Destroy(progressIcons[i].gameObject);
+        progressIcons.Clear();
+        _progressIconIndex = 0;
+    }
+
+    public void UpdateTheLevelIndicator() => levelIndicator.text = "MISSION " + LevelManager.ins.LevelIndicatorIndex;
+
+    public void UpdateTotalCoin(int totalCoin) => TotalCoinText.text = totalCoin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public LootboxPanel GetLootboxPanel() => lootboxPanel;
 }

@@ -129,7 +129,7 @@ public class PreferenceStoreTests
         store.Save();
         store.Save();
         Assert.Single(log.Lines);
-        Assert.Contains(store.FilePath, log.Lines[0].Message);
+        Assert.Contains(store.FilePath, log.Lines[0].Text);
         Assert.False(store.HasUnsavedChanges);
         Assert.Equal(1, store.GetInt("CoinData"));
 

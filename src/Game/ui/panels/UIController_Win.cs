@@ -1,4 +1,5 @@
 using KorvoTools;
+using Tidestrike.Engine;
 
 namespace ZNUI;
 
@@ -8,5 +9,8 @@ public class UIController_Win : SceneSingleton<UIController_Win>
     public UISubPanel SubPanel;
 
     public void ShowPanel() => SubPanel.ShowPanel();
+
+    public void ShowPanel(float tDelay) => GameTimer.Once(this, tDelay, SubPanel.ShowPanel);
+
     public void HidePanel() => SubPanel.HidePanel();
 }

@@ -1,0 +1,38 @@
+using Tidestrike.Engine;
+
+/// <summary>
+/// Sets a world up to run the game: the platform services the host hands in, the content
+/// library, and the main scene (content "Scenes/Main") under build index 0. The host then loads
+/// scene 0 and drives the frames.
+/// </summary>
+public static class GameBootstrap
+{
+    public const int MainSceneIndex = 0;
+    public const string MainScenePath = "Scenes/Main";
+
+    /// <param name="world">The world to set up.</param>
+    /// <param name="preferences">Where the saved game lives.</param>
+    /// <param name="audio">The sound device, or null for silence.</param>
+    /// <param name="events">The analytics and attribution log, or null to record nothing.</param>
+    /// <param name="contentRoot">The content folder; null for the one the game ships with.</param>
+    public static void Install(World world, IPreferenceStore preferences, IAudioBackend audio = null,
+        EventLog events = null, string contentRoot = null)
+    {
+        world.SetService(preferences);
+        if (audio is not null) world.SetService(audio);
+        if (events is not null) world.SetService(events);
+        if (contentRoot is not null || world.GetService<ContentLibrary>() is null) ContentLibrary.Register(world, contentRoot);
+        world.RegisterScene(MainSceneIndex, "Main", BuildMainScene);
+    }
+
+    private static void BuildMainScene(Scene scene)
+    {
+        var template = Resources.Load<GameObject>(MainScenePath);
+        if (template is null)
+        {
+            Log.Error($"The main scene \"{MainScenePath}\" could not be loaded; nothing to play.");
+            return;
+        }
+        EngineObject.Instantiate(template).name = template.name;
+    }
+}

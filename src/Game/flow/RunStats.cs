@@ -1,0 +1,27 @@
+using Tidestrike.Engine;
+
+/// <summary>What one run of the game has played, for the app's summary line; kept across scene reloads.</summary>
+public sealed class RunStats
+{
+    public int Levels => Won + Lost;
+    public int Won { get; private set; }
+    public int Lost { get; private set; }
+
+    /// <summary>The statistics of a world, made on first use.</summary>
+    public static RunStats Of(World world)
+    {
+        var stats = world.GetService<RunStats>();
+        if (stats is null)
+        {
+            stats = new RunStats();
+            world.SetService(stats);
+        }
+        return stats;
+    }
+
+    public void LevelEnded(bool success)
+    {
+        if (success) Won++;
+        else Lost++;
+    }
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+using Tidestrike.Engine;
+
+/// <summary>Sweeps a widget from side to side while it is shown: the steering demonstration's hand.</summary>
+public class SwipeLoop : Behaviour
+{
+    public float distance = 260f;
+    public float halfCycleSeconds = 0.8f;
+
+    private RectTransform _rect;
+
+    protected override void OnEnable()
+    {
+        _rect ??= GetComponent<RectTransform>();
+        _rect.anchoredPosition = new Vector2(-distance, _rect.anchoredPosition.Y);
+        _rect.DOAnchorPos(new Vector2(distance, _rect.anchoredPosition.Y), halfCycleSeconds)
+            .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    protected override void OnDisable() => _rect?.DOKill();
+}

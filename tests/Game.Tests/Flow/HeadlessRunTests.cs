@@ -1,0 +1,29 @@
+using Tidestrike.App;
+using Tidestrike.Engine;
+
+namespace Tidestrike.Game.Tests.Flow;
+
+/// <summary>The headless app end to end: the saved store in the data folder, the event log and the summary line.</summary>
+public class HeadlessRunTests
+{
+    [Fact]
+    public void A_headless_run_saves_in_its_data_folder_and_prints_the_summary()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tidestrike-run-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            var output = new StringWriter();
+            var exit = HeadlessRunner.Run(new AppOptions { Headless = true, Autoplay = true, Frames = 120, DataDir = folder, Seed = 3 }, output);
+
+            Assert.Equal(0, exit);
+            Assert.Equal("summary: levels=0 won=0 lost=0 frames=120 exceptions=0", output.ToString().Trim());
+            using var saved = new FilePreferenceStore(folder);
+            Assert.Equal(1, saved.GetInt("HasReadRemoteConfig"));
+            Assert.Contains("\"LevelNo 1\"", File.ReadAllText(Path.Combine(folder, EventLog.FileName)));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+}
