@@ -25,12 +25,11 @@ public static class HeadlessRunner
         world.LoadSceneNow(GameBootstrap.MainSceneIndex);
 
         var host = new HeadlessHost(world);
-        var autopilot = options.Autoplay ? new Autopilot(host) : null;
+        if (options.Autoplay) AutoPlayer.Attach(world);
         var stats = RunStats.Of(world);
         var frameLimit = options.Frames ?? (options.Levels is { } n ? n * FramesPerLevelLimit : DefaultFrames);
         while (world.Clock.frameCount < frameLimit && (options.Levels is not { } levels || stats.Levels < levels))
         {
-            autopilot?.BeforeFrame();
             host.Frame();
         }
         output.WriteLine($"summary: levels={stats.Levels} won={stats.Won} lost={stats.Lost} frames={world.Clock.frameCount} exceptions={world.ExceptionCount}");

@@ -29,7 +29,11 @@ public static class WindowedRunner
         WindowHost host;
         try
         {
-            host = WindowHost.Open(world, new WindowOptions { DataFolder = DataFolder.Resolve(options.DataDir) });
+            host = WindowHost.Open(world, new WindowOptions
+            {
+                DataFolder = DataFolder.Resolve(options.DataDir),
+                Pointer = options.Autoplay ? new AutoPlayer() : null,
+            });
         }
         catch (InvalidOperationException e)
         {

@@ -1,8 +1,10 @@
-using System.Collections;
 using KorvoTools;
 using Tidestrike.Engine;
 
-/// <summary>The rocket catalogue: which rockets exist, which the player owns and flies.</summary>
+/// <summary>
+/// The rocket catalogue. For now it flies the first catalogue entry for everyone and unlocks
+/// nothing, so the win panel shows no rocket progress and the lootbox has nothing to give.
+/// </summary>
 public class RocketManager : SceneSingleton<RocketManager>
 {
     public List<RocketInfo> rocketList = new();
@@ -12,12 +14,22 @@ public class RocketManager : SceneSingleton<RocketManager>
     public bool AllRocketsFinished => true;
     public bool PromotionSequenceFinished => true;
 
-    public Rocket GetCurrentRocket() => null;
-    public RocketInfo GetRandomUnlockRocket() => null;
-    public void UpdateRocketIndex() { }
-    public void PrepareRocketsOnUI() { }
-    public void FillSavedProgress() { }
-    public Coroutine StartPromotionSequence() => StartCoroutine(PromotionSequence());
+    /// <summary>The template launchers fire: the first entry's rocket.</summary>
+    public Rocket GetCurrentRocket()
+    {
+        if (rocketList.Count > 0) return rocketList[0].Rocket;
+        Log.Error("The rocket catalogue is empty; there is no rocket to fire.");
+        return null;
+    }
 
-    private IEnumerator PromotionSequence() { yield break; }
+    /// <summary>Nothing is left to win while nothing can be unlocked.</summary>
+    public RocketInfo GetRandomUnlockRocket() => null;
+
+    public void UpdateRocketIndex() { }
+
+    public void PrepareRocketsOnUI() { }
+
+    public void FillSavedProgress() { }
+
+    public Coroutine StartPromotionSequence() => null;
 }
