@@ -32,6 +32,7 @@ public class RocketLauncher : Behaviour
         // A catalogue without a rocket to give leaves the launcher's own.
         var fromCatalogue = RocketManager.ins.GetCurrentRocket();
         if (fromCatalogue is not null) _rocket = fromCatalogue;
+        AnalyticsManager.ins.ActiveRocketEvent();
     }
 
     public float GetAvailableRocketCount() => _availableRocketAmount;

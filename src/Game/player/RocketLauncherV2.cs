@@ -56,6 +56,7 @@ public class RocketLauncherV2 : RocketLauncher
     {
         var fromCatalogue = RocketManager.ins.GetCurrentRocket();
         if (fromCatalogue is not null) _rocket = fromCatalogue;
+        AnalyticsManager.ins.ActiveRocketEvent();
         LoadRocket();
     }
 

@@ -27,6 +27,9 @@ public class AnalyticsManager : SceneSingleton<AnalyticsManager>
         Progression("fail", endTime - startTime);
     }
 
+    /// <summary>The hook launchers call when they take the selected rocket; it records nothing.</summary>
+    public void ActiveRocketEvent() { }
+
     private static void Progression(string status, float? duration)
     {
         var log = EventLog.Current;

@@ -72,6 +72,30 @@ public class RocketFlightTests
     }
 
     [Fact]
+    public void A_non_fatal_hit_with_rockets_left_shows_no_message_and_the_next_shot_follows_the_tuning_delays()
+    {
+        using var play = new PlayLevel(b => b.Ship(2).Target(Boat, new Vector3(0, 0, 300), "Boat", health: 100));
+        var boat = play.InLevel<Explodable>("Boat");
+        // A cut into the launcher view, so only the two tuning delays separate the hit from the shot.
+        play.InLevel<VirtualCamera>("LauncherCam").blendTime = 0f;
+        var tuning = KorvoTools.ZN.ins.MainData;
+        var first = play.Start();
+        play.FlyInto(boat);
+        var hit = Time.time;
+
+        Assert.Equal(50f, boat.Health);
+        Assert.False(play.Main.Levels.levelFinished);
+        Assert.False(MainScene.Shown("SoCloseText"));
+        Assert.False(MainScene.Shown("TooLateText"));
+        var second = play.NextRocket(first);
+        var wait = Time.time - hit;
+        var expected = tuning.switchingToRocketLauncherCamDelay + tuning.shootingDelayAfterCameraSwitching;
+        Assert.InRange(wait, expected, expected + 0.1f);
+        Assert.NotSame(first, second);
+        Assert.Equal(0f, play.Game.currentShip.GetAvailableRocketCount());
+    }
+
+    [Fact]
     public void A_rocket_that_dives_into_the_sea_coasts_for_three_seconds_out_of_sight_and_the_next_shot_follows()
     {
         using var play = new PlayLevel(b => b.Ship(2).Target(Boat, new Vector3(0, 0, 500), "Boat"));
