@@ -20,14 +20,11 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
         var world = new World(3);
         DemoScene demo = null;
-        DemoButton button = null;
+        DemoUi ui = null;
         world.RegisterScene(0, "Demo", s =>
         {
             demo = DemoScene.Build(s);
-            button = new GameObject("Button").AddComponent<DemoButton>();
-            button.min = new Vector2(170, 40);
-            button.size = new Vector2(200, 80);
-            button.target = demo.TargetHull;
+            ui = DemoUi.Build(demo.TargetHull);
         });
         world.LoadSceneNow(0);
         var pointer = new ScriptedPointer();
@@ -35,21 +32,21 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
         using (var host = WindowHost.Open(world, new WindowOptions { Size = WindowSettings.Default, Pointer = pointer }))
         {
-            host.Renderer.AddPass(new ButtonOverlay(button));
             Frames(host, 10);
             host.Renderer.CaptureNextFrame(before);
             host.Frame();
-            Assert.False(button.clicked);
+            Assert.False(ui.clicked);
 
             // Held for a few frames, as a finger or a mouse would.
-            pointer.Press(button.center);
+            pointer.Press(DemoUi.Center);
             Frames(host, 3);
             pointer.Release();
             Frames(host, 10);
             host.Renderer.CaptureNextFrame(after);
             host.Frame();
 
-            Assert.True(button.clicked, "the press on the button did not reach the game");
+            Assert.True(ui.clicked, "the press on the button did not reach it");
+            Assert.Equal(0, ui.steering.presses);
             Assert.True(host.Renderer.LastCaptureSucceeded, "the screenshot was not written");
             Assert.Equal(0, world.ExceptionCount);
             Assert.Equal(world.ActiveScene.FindObjectsOfType<MeshRenderer>().Count, host.Renderer.Stats.Renderers);
@@ -72,14 +69,14 @@ public class WindowSmokeTests(ITestOutputHelper output)
             Assert.True(deck.X > 0.7f && deck.Y > 0.7f && deck.Z > 0.7f, $"the ship's white deck at {shipDeck} is {deck}");
             var hull = shot.At(targetHull);
             Assert.True(hull.X < 0.3f && hull.Y < 0.3f && hull.Z < 0.3f, $"the enemy's charcoal hull at {targetHull} is {hull}");
-            var idle = shot.At((int)button.center.X, 960 - (int)button.min.Y - 4);
+            var idle = shot.At((int)DemoUi.Center.X, 960 - DemoUi.BottomEdge - 4);
             Assert.True(idle.X > 0.8f && idle.Z < 0.3f, $"the button before the click is {idle}");
         }
         using (var shot = new Png(after))
         {
             var hull = shot.At(targetHull);
             Assert.True(hull.Y > hull.X + 0.2f && hull.Y > hull.Z + 0.1f, $"the enemy's hull after the click at {targetHull} is {hull}");
-            var done = shot.At((int)button.center.X, 960 - (int)button.min.Y - 4);
+            var done = shot.At((int)DemoUi.Center.X, 960 - DemoUi.BottomEdge - 4);
             Assert.True(done.Y > 0.6f && done.X < 0.3f, $"the button after the click is {done}");
         }
     }
