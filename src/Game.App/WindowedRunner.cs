@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Logging;
 using Tidestrike.Engine;
 using Tidestrike.Engine.Raylib;
 
@@ -15,11 +14,11 @@ public static class WindowedRunner
             Console.Error.WriteLine($"Tidestrike cannot open its window: {reason}. Run with --headless to play without one.");
             return 2;
         }
-        using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information));
-        var logger = logging.CreateLogger("Tidestrike");
-        var world = new World(options.Seed, logger);
         var dataFolder = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(dataFolder);
+        using var logging = AppLogging.Create(dataFolder);
+        var logger = logging.CreateLogger("Tidestrike");
+        var world = new World(options.Seed, logger);
         using var preferences = new FilePreferenceStore(dataFolder, logger);
         using var events = EventLog.Open(dataFolder);
         using var audio = new RaylibAudioBackend(logger);
@@ -31,7 +30,7 @@ public static class WindowedRunner
         {
             host = WindowHost.Open(world, new WindowOptions
             {
-                DataFolder = DataFolder.Resolve(options.DataDir),
+                DataFolder = dataFolder,
                 Pointer = options.Autoplay ? new AutoPlayer() : null,
             });
         }
@@ -40,8 +39,8 @@ public static class WindowedRunner
             Console.Error.WriteLine(e.Message);
             return 1;
         }
-        using (host) host.Run(options.Frames, options.Screenshot);
         var stats = RunStats.Of(world);
+        using (host) host.Run(options.Frames, options.Screenshot, () => options.Levels is { } n && stats.Levels >= n);
         Console.WriteLine($"summary: levels={stats.Levels} won={stats.Won} lost={stats.Lost} frames={world.Clock.frameCount} exceptions={world.ExceptionCount}");
         return 0;
     }

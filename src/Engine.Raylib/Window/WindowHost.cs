@@ -96,12 +96,13 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until the window is closed or <paramref name="maxFrames"/> have run, then saves
+    /// Runs frames until the window is closed, <paramref name="maxFrames"/> have run or
+    /// <paramref name="done"/> says so, then saves
     /// the last frame to <paramref name="screenshot"/> when one is asked for.
     /// </summary>
-    public void Run(int? maxFrames = null, string? screenshot = null)
+    public void Run(int? maxFrames = null, string? screenshot = null, Func<bool>? done = null)
     {
-        while (!CloseRequested && (maxFrames is null || FramesRun < maxFrames))
+        while (!CloseRequested && (maxFrames is null || FramesRun < maxFrames) && !IsDone(done))
         {
             if (screenshot is not null && maxFrames is not null && FramesRun == maxFrames - 1)
             {
@@ -112,6 +113,12 @@ public sealed class WindowHost : IDisposable
         }
         // Closed by the player: draw the last state once more to capture it.
         if (screenshot is not null) RedrawAndCapture(screenshot);
+    }
+
+    private bool IsDone(Func<bool>? done)
+    {
+        if (done is null) return false;
+        using (World.Enter()) return done();
     }
 
     /// <summary>Draws the current state again without stepping the world, and saves it as PNG.</summary>
