@@ -23,6 +23,11 @@ public static class HeadlessRunner
         using var events = EventLog.Open(dataFolder);
         GameBootstrap.Install(world, preferences, events: events);
         world.LoadSceneNow(GameBootstrap.MainSceneIndex);
+        if (!GameBootstrap.IsPlayable(world))
+        {
+            Console.Error.WriteLine("Tidestrike cannot start: its main scene could not be loaded (the log names the problem).");
+            return 1;
+        }
 
         var host = new HeadlessHost(world);
         if (options.Autoplay) AutoPlayer.Attach(world);

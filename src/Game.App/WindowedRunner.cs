@@ -24,6 +24,11 @@ public static class WindowedRunner
         using var audio = new RaylibAudioBackend(logger);
         GameBootstrap.Install(world, preferences, audio, events);
         world.LoadSceneNow(GameBootstrap.MainSceneIndex);
+        if (!GameBootstrap.IsPlayable(world))
+        {
+            Console.Error.WriteLine("Tidestrike cannot start: its main scene could not be loaded (the log names the problem).");
+            return 1;
+        }
 
         WindowHost host;
         try

@@ -25,6 +25,12 @@ public static class GameBootstrap
         world.RegisterScene(MainSceneIndex, "Main", BuildMainScene);
     }
 
+    /// <summary>Whether the loaded main scene has a game to play (its content loaded and holds the controller).</summary>
+    public static bool IsPlayable(World world)
+    {
+        using (world.Enter()) return world.ActiveScene.FindObjectOfType<GameController>() is not null;
+    }
+
     private static void BuildMainScene(Scene scene)
     {
         var template = Resources.Load<GameObject>(MainScenePath);

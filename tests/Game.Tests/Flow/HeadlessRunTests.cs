@@ -26,4 +26,26 @@ public class HeadlessRunTests
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void A_main_scene_that_cannot_load_leaves_nothing_playable()
+    {
+        var empty = Directory.CreateTempSubdirectory("tidestrike-no-content-").FullName;
+        try
+        {
+            var broken = new World(1);
+            GameBootstrap.Install(broken, new MemoryPreferenceStore(), contentRoot: empty);
+            broken.LoadSceneNow(GameBootstrap.MainSceneIndex);
+            Assert.False(GameBootstrap.IsPlayable(broken));
+
+            var real = new World(1);
+            GameBootstrap.Install(real, new MemoryPreferenceStore());
+            real.LoadSceneNow(GameBootstrap.MainSceneIndex);
+            Assert.True(GameBootstrap.IsPlayable(real));
+        }
+        finally
+        {
+            Directory.Delete(empty, true);
+        }
+    }
 }
