@@ -33,6 +33,21 @@ public class TapToStartTests
     }
 
     [Fact]
+    public void The_prompt_keeps_pulsing_after_a_restart_before_the_first_tap()
+    {
+        using var scene = Start(tutorialDone: true);
+        var pulse = MainScene.Find("TapToStart").GetComponentInChildren<PulseLoop>();
+        Assert.NotNull(pulse);
+
+        // Restarting clears the level, which completes and removes every tween in the scene.
+        scene.Levels.RetryTheLevel();
+        scene.Frames(5);
+        var before = pulse.transform.localScale.X;
+        scene.Seconds(0.3f);
+        Assert.NotEqual(before, pulse.transform.localScale.X);
+    }
+
+    [Fact]
     public void A_new_player_sees_the_prompt_then_the_steering_demonstration()
     {
         using var scene = Start(tutorialDone: false);
