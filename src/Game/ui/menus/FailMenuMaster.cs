@@ -3,25 +3,13 @@ using Tidestrike.Engine;
 namespace KorvoTools.UI;
 
 /// <summary>The toolkit's fail menu; its retry reloads the scene through <see cref="Manager.OnRetryButtonClicked"/>.</summary>
-public class FailMenuMaster : SceneSingleton<FailMenuMaster>, IMenu
+public class FailMenuMaster : TemplateMenu<FailMenuMaster>
 {
-    public RectTransform MainPanel;
-    [NonSerialized] public UIMovement uiMovement;
-    public AnimationData data = new();
-    public bool hideOnStart;
-
-    protected override void Awake() => ins.Initialize();
-
     public override void Initialize()
     {
-        uiMovement = new UIMovement(MainPanel, data);
-        if (hideOnStart) MainPanel.gameObject.SetActive(false);
+        SetUpMovement();
         base.Initialize();
     }
-
-    public void Show() => uiMovement.ShowPanel();
-
-    public void Hide() => uiMovement.HidePanel();
 
     public void OnRetryButtonClicked()
     {
