@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Logging;
 using Tidestrike.Engine;
 
 namespace Tidestrike.App;
@@ -14,30 +13,18 @@ public static class HeadlessRunner
 
     internal static int Run(AppOptions options, TextWriter output)
     {
-        var dataFolder = DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(dataFolder);
-        using var logging = AppLogging.Create(dataFolder);
-        var logger = logging.CreateLogger("Tidestrike");
-        var world = new World(options.Seed, logger);
-        using var preferences = new FilePreferenceStore(dataFolder, logger);
-        using var events = EventLog.Open(dataFolder);
-        GameBootstrap.Install(world, preferences, events: events);
-        world.LoadSceneNow(GameBootstrap.MainSceneIndex);
-        if (!GameBootstrap.IsPlayable(world))
-        {
-            Console.Error.WriteLine("Tidestrike cannot start: its main scene could not be loaded (the log names the problem).");
-            return 1;
-        }
-
+        using var session = new AppSession(options);
+        if (!session.Start()) return 1;
+        var world = session.World;
         var host = new HeadlessHost(world);
         if (options.Autoplay) AutoPlayer.Attach(world);
-        var stats = RunStats.Of(world);
+        var stats = session.Stats;
         var frameLimit = options.Frames ?? (options.Levels is { } n ? n * FramesPerLevelLimit : DefaultFrames);
         while (world.Clock.frameCount < frameLimit && (options.Levels is not { } levels || stats.Levels < levels))
         {
             host.Frame();
         }
-        output.WriteLine($"summary: levels={stats.Levels} won={stats.Won} lost={stats.Lost} frames={world.Clock.frameCount} exceptions={world.ExceptionCount}");
+        output.WriteLine(session.Summary);
         return 0;
     }
 }

@@ -14,28 +14,17 @@ public static class WindowedRunner
             Console.Error.WriteLine($"Tidestrike cannot open its window: {reason}. Run with --headless to play without one.");
             return 2;
         }
-        var dataFolder = DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(dataFolder);
-        using var logging = AppLogging.Create(dataFolder);
-        var logger = logging.CreateLogger("Tidestrike");
-        var world = new World(options.Seed, logger);
-        using var preferences = new FilePreferenceStore(dataFolder, logger);
-        using var events = EventLog.Open(dataFolder);
-        using var audio = new RaylibAudioBackend(logger);
-        GameBootstrap.Install(world, preferences, audio, events);
-        world.LoadSceneNow(GameBootstrap.MainSceneIndex);
-        if (!GameBootstrap.IsPlayable(world))
-        {
-            Console.Error.WriteLine("Tidestrike cannot start: its main scene could not be loaded (the log names the problem).");
-            return 1;
-        }
+        using var session = new AppSession(options);
+        using var audio = new RaylibAudioBackend(session.Logger);
+        if (!session.Start(audio)) return 1;
+        var world = session.World;
 
         WindowHost host;
         try
         {
             host = WindowHost.Open(world, new WindowOptions
             {
-                DataFolder = dataFolder,
+                DataFolder = session.DataFolder,
                 Pointer = options.Autoplay ? new AutoPlayer() : null,
             });
         }
@@ -44,9 +33,9 @@ public static class WindowedRunner
             Console.Error.WriteLine(e.Message);
             return 1;
         }
-        var stats = RunStats.Of(world);
+        var stats = session.Stats;
         using (host) host.Run(options.Frames, options.Screenshot, () => options.Levels is { } n && stats.Levels >= n);
-        Console.WriteLine($"summary: levels={stats.Levels} won={stats.Won} lost={stats.Lost} frames={world.Clock.frameCount} exceptions={world.ExceptionCount}");
+        Console.WriteLine(session.Summary);
         return 0;
     }
 }
