@@ -226,6 +226,12 @@ public sealed class RectTransform : Component
         _placedLocal = want;
     }
 
+    /// <summary>
+    /// A rectangle takes its place the moment it becomes active, as it would in a laid-out scene, so
+    /// a tween or shake started right after activation starts from where the rectangle really is.
+    /// </summary>
+    protected override void OnEnable() => SyncUpward();
+
     internal void Sync()
     {
         Absorb();

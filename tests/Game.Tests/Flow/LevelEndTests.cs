@@ -117,13 +117,29 @@ public class LevelEndTests
     }
 
     [Fact]
+    public void The_fail_screen_pops_its_text_where_the_layout_puts_it()
+    {
+        using var scene = Start();
+        LoseLastRocket(scene, false);
+        Assert.True(scene.RunUntil(() => MainScene.Shown("OopsText"), 3f));
+        var oops = MainScene.Find("OopsText").GetComponent<RectTransform>();
+        scene.Seconds(0.6f); // the shake has ended
+
+        // The text's authored place is the centre of its anchors: no offset may stick to it.
+        Assert.True(oops.anchoredPosition.Length() < 0.01f, $"the text was left at {oops.anchoredPosition}");
+        var screen = scene.World.Screen;
+        Assert.InRange(oops.GetScreenRect().center.Y, 0.66f * screen.height - 2, 0.66f * screen.height + 2);
+    }
+
+    [Fact]
     public void Retry_removes_the_failed_level_completes_its_tweens_and_loads_the_same_position()
     {
         using var scene = Start();
         var failed = scene.Levels.currentLevel;
         LoseLastRocket(scene, false);
         Assert.True(scene.RunUntil(() => MainScene.Shown("RetryButton"), 3f));
-        var probe = MainScene.Find("Canvas").transform;
+        // A plain object outside the level: its scale is nobody else's to set.
+        var probe = new GameObject("TweenProbe").transform;
         var tween = probe.DOScale(3f, 60f);
 
         scene.Click(MainScene.Find("RetryButton"));
