@@ -65,11 +65,9 @@ internal static class SeaShaderSource
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
-        uniform vec3 fogColor;
-        uniform vec3 fogParams;
         uniform vec3 viewPos;
         out vec4 finalColor;
-        """ + "\n" + Waves + "\n" + """
+        """ + "\n" + ShaderFog.Chunk + "\n" + Waves + "\n" + """
         vec2 gradient(vec2 p, float detail)
         {
             vec2 g = vec2(0.0);
@@ -95,8 +93,7 @@ internal static class SeaShaderSource
             float glitter = pow(max(dot(reflect(sunDir, n), v), 0.0), 90.0);
             water += sunColor * glitter * 0.7;
             water += vec3(smoothstep(0.5, 0.8, fragHeight) * 0.10 * detail);
-            float fog = fogParams.z * clamp((dist - fogParams.x) * fogParams.y, 0.0, 1.0);
-            finalColor = vec4(mix(water, fogColor, fog), 1.0);
+            finalColor = vec4(applyFog(water, dist), 1.0);
         }
         """;
 }

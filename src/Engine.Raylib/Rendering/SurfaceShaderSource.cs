@@ -59,12 +59,11 @@ internal static class SurfaceShaderSource
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
-        uniform vec3 fogColor;
-        uniform vec3 fogParams;
         uniform vec3 viewPos;
         uniform vec3 texMin;
         uniform vec3 texSize;
         out vec4 finalColor;
+        """ + "\n" + ShaderFog.Chunk + "\n" + """
 
         void main()
         {
@@ -84,8 +83,7 @@ internal static class SurfaceShaderSource
             rgb = albedo.rgb * (ambient * (0.8 + 0.2 * n.y) + sunColor * sun);
         #endif
             rgb += emission;
-            float fog = fogParams.z * clamp((length(fragWorld - viewPos) - fogParams.x) * fogParams.y, 0.0, 1.0);
-            finalColor = vec4(mix(rgb, fogColor, fog), albedo.a);
+            finalColor = vec4(applyFog(rgb, length(fragWorld - viewPos)), albedo.a);
         }
         """;
 }
