@@ -173,47 +173,29 @@ public sealed class Scene
         return list;
     }
 
-    public GameObject? Find(string objectName)
+    public GameObject? Find(string objectName) => FindFirst(objectName, static (go, n) => go.name == n);
+
+    public GameObject? FindWithTag(string tag) => FindFirst(tag, static (go, t) => go.tag == t);
+
+    /// <summary>The first object active in the hierarchy, depth first, that matches a text.</summary>
+    private GameObject? FindFirst(string value, Func<GameObject, string, bool> match)
     {
         for (var i = 0; i < _roots.Count; i++)
         {
-            var f = FindByName(_roots[i], objectName);
+            var f = FindFirstIn(_roots[i], value, match);
             if (f is not null) return f;
         }
         return null;
     }
 
-    private static GameObject? FindByName(GameObject go, string n)
+    private static GameObject? FindFirstIn(GameObject go, string value, Func<GameObject, string, bool> match)
     {
         if (!go.activeInHierarchy) return null;
-        if (go.name == n) return go;
+        if (match(go, value)) return go;
         var ch = go.transform.children;
         for (var i = 0; i < ch.Count; i++)
         {
-            var f = FindByName(ch[i].gameObject, n);
-            if (f is not null) return f;
-        }
-        return null;
-    }
-
-    public GameObject? FindWithTag(string tag)
-    {
-        for (var i = 0; i < _roots.Count; i++)
-        {
-            var f = FindByTag(_roots[i], tag);
-            if (f is not null) return f;
-        }
-        return null;
-    }
-
-    private static GameObject? FindByTag(GameObject go, string tag)
-    {
-        if (!go.activeInHierarchy) return null;
-        if (go.tag == tag) return go;
-        var ch = go.transform.children;
-        for (var i = 0; i < ch.Count; i++)
-        {
-            var f = FindByTag(ch[i].gameObject, tag);
+            var f = FindFirstIn(ch[i].gameObject, value, match);
             if (f is not null) return f;
         }
         return null;
