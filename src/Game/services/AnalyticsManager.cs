@@ -30,6 +30,16 @@ public class AnalyticsManager : SceneSingleton<AnalyticsManager>
     /// <summary>The hook launchers call when they take the selected rocket; it records nothing.</summary>
     public void ActiveRocketEvent() { }
 
+    /// <summary>Every rewarded request, whether or not an advertisement can be shown.</summary>
+    public void RewardedAdEvent(string adName) =>
+        EventLog.Current?.Write("analytics", "ad", new Dictionary<string, object>
+        {
+            ["action"] = "clicked",
+            ["type"] = "rewarded video",
+            ["sdk"] = "",
+            ["placement"] = adName,
+        });
+
     private static void Progression(string status, float? duration)
     {
         var log = EventLog.Current;
