@@ -24,7 +24,7 @@ public sealed class EventLog : IDisposable
     {
         var line = new Dictionary<string, object>
         {
-            ["time"] = World.Current?.Clock.time ?? 0f,
+            ["time"] = World.Current?.Clock.timeAsDouble ?? 0d,
             ["service"] = service,
             ["event"] = eventName,
         };
