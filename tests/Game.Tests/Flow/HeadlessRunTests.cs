@@ -13,7 +13,7 @@ public class HeadlessRunTests
         try
         {
             var output = new StringWriter();
-            var exit = HeadlessRunner.Run(new AppOptions { Headless = true, Autoplay = true, Frames = 120, DataDir = folder, Seed = 3 }, output);
+            var exit = HeadlessRunner.Run(new AppOptions { Headless = true, Autoplay = true, Frames = 120, DataDir = folder, Seed = 3 }, output, TextWriter.Null);
 
             Assert.Equal(0, exit);
             Assert.Equal("summary: levels=0 won=0 lost=0 frames=120 exceptions=0", output.ToString().Trim());
