@@ -2,7 +2,7 @@ using Tidestrike.Engine;
 
 namespace Tidestrike.App;
 
-/// <summary>--headless: runs the game loop without a window at a fixed 1/60 s frame.</summary>
+/// <summary>--headless: runs the game loop without a window, each frame 1/60 s of game time (fixed steps of 0.02 s).</summary>
 public static class HeadlessRunner
 {
     private const int DefaultFrames = 600;
@@ -21,10 +21,12 @@ public static class HeadlessRunner
         if (options.Autoplay) AutoPlayer.Attach(world);
         var stats = session.Stats;
         var frameLimit = options.Frames ?? (options.Levels is { } n ? n * FramesPerLevelLimit : DefaultFrames);
+        session.PlayTime.Start();
         while (world.Clock.frameCount < frameLimit && (options.Levels is not { } levels || stats.Levels < levels))
         {
             host.Frame();
         }
+        session.PlayTime.Stop();
         output.WriteLine(session.Summary);
         return 0;
     }

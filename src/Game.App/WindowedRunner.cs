@@ -35,7 +35,9 @@ public static class WindowedRunner
             return 1;
         }
         var stats = session.Stats;
+        session.PlayTime.Start();
         using (host) host.Run(options.Frames, options.Screenshot, () => options.Levels is { } n && stats.Levels >= n);
+        session.PlayTime.Stop();
         Console.WriteLine(session.Summary);
         return 0;
     }
