@@ -19,15 +19,28 @@ public sealed class AppSession : IDisposable
     public World World { get; }
     public RunStats Stats => RunStats.Of(World);
 
-    public AppSession(AppOptions options)
+    /// <summary>Exit code of a run whose data folder cannot keep the game's progress.</summary>
+    public const int DataFolderExitCode = 2;
+
+    private AppSession(string dataFolder, AppOptions options)
     {
-        DataFolder = Tidestrike.Engine.DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(DataFolder);
+        DataFolder = dataFolder;
         _logging = AppLogging.Create(DataFolder);
         Logger = _logging.CreateLogger("Tidestrike");
         World = new World(options.Seed, Logger);
         _preferences = new FilePreferenceStore(DataFolder, Logger);
-        _events = EventLog.Open(DataFolder);
+        _events = EventLog.Open(DataFolder, out var eventProblem);
+        if (eventProblem is not null) Logger.LogWarning("{Problem}.", eventProblem);
+    }
+
+    /// <summary>The session over the run's data folder; null, after one line on <paramref name="error"/>, when the folder cannot be used.</summary>
+    public static AppSession? Open(AppOptions options, TextWriter error)
+    {
+        var folder = Tidestrike.Engine.DataFolder.Resolve(options.DataDir);
+        var problem = DataFolderCheck.Problem(folder);
+        if (problem is null) return new AppSession(folder, options);
+        error.WriteLine($"Tidestrike cannot keep its progress in the data folder {folder}: {problem}. Choose another with --data-dir DIR.");
+        return null;
     }
 
     /// <summary>Installs the game (with a sound device when given) and loads the main scene; false, with one line, when there is nothing to play.</summary>
@@ -59,10 +72,11 @@ public sealed class AppSession : IDisposable
         }
     }
 
+    /// <summary>The saved store first: nothing that fails after it can cost the player progress.</summary>
     public void Dispose()
     {
-        _events.Dispose();
         _preferences.Dispose();
+        _events.Dispose();
         _logging.Dispose();
     }
 }

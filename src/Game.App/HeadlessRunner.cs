@@ -9,11 +9,12 @@ public static class HeadlessRunner
     /// <summary>With --levels alone, a run that stops ending levels still stops: this many frames per level.</summary>
     private const int FramesPerLevelLimit = 60 * 60 * 5;
 
-    public static int Run(AppOptions options) => Run(options, Console.Out);
+    public static int Run(AppOptions options) => Run(options, Console.Out, Console.Error);
 
-    internal static int Run(AppOptions options, TextWriter output)
+    internal static int Run(AppOptions options, TextWriter output, TextWriter error)
     {
-        using var session = new AppSession(options);
+        using var session = AppSession.Open(options, error);
+        if (session is null) return AppSession.DataFolderExitCode;
         if (!session.Start()) return 1;
         var world = session.World;
         var host = new HeadlessHost(world);

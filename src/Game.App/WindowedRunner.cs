@@ -14,7 +14,8 @@ public static class WindowedRunner
             Console.Error.WriteLine($"Tidestrike cannot open its window: {reason}. Run with --headless to play without one.");
             return 2;
         }
-        using var session = new AppSession(options);
+        using var session = AppSession.Open(options, Console.Error);
+        if (session is null) return AppSession.DataFolderExitCode;
         using var audio = new RaylibAudioBackend(session.Logger);
         if (!session.Start(audio)) return 1;
         var world = session.World;

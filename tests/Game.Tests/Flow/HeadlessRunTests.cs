@@ -13,7 +13,7 @@ public class HeadlessRunTests
         try
         {
             var output = new StringWriter();
-            var exit = HeadlessRunner.Run(new AppOptions { Headless = true, Autoplay = true, Frames = 120, DataDir = folder, Seed = 3 }, output);
+            var exit = HeadlessRunner.Run(new AppOptions { Headless = true, Autoplay = true, Frames = 120, DataDir = folder, Seed = 3 }, output, TextWriter.Null);
 
             Assert.Equal(0, exit);
             // 120 frames of 1/60 s are two seconds of game time; the speed is the machine's.
