@@ -53,6 +53,6 @@ public static class SoakBench
         Console.WriteLine($"soak.level.gc: {inLevel} count");
         Console.WriteLine($"soak.level.max.bytes: {maxLevelBytes} B");
         Console.WriteLine($"soak.gc.total: {GC.CollectionCount(0)} count");
-        Console.WriteLine($"soak.speed: {world.Clock.unscaledTime / sw.Elapsed.TotalSeconds:F0} x");
+        Console.WriteLine($"soak.speed: {world.Clock.unscaledTimeAsDouble / sw.Elapsed.TotalSeconds:F0} x");
     }
 }
