@@ -11,4 +11,5 @@ public sealed record AppOptions
     public string? DataDir { get; init; }
     public string? Screenshot { get; init; }
     public bool CheckContent { get; init; }
+    public string? Perf { get; init; }
 }

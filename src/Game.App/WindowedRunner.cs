@@ -16,6 +16,8 @@ public static class WindowedRunner
         }
         using var session = AppSession.Open(options, Console.Error);
         if (session is null) return AppSession.DataFolderExitCode;
+        using var perf = options.Perf is { } perfPath ? PerfRecorder.Open(perfPath, Console.Error) : null;
+        if (options.Perf is not null && perf is null) return 1;
         using var audio = new RaylibAudioBackend(session.Logger);
         if (!session.Start(audio)) return 1;
         var world = session.World;
@@ -36,7 +38,8 @@ public static class WindowedRunner
         }
         var stats = session.Stats;
         session.PlayTime.Start();
-        using (host) host.Run(options.Frames, options.Screenshot, () => options.Levels is { } n && stats.Levels >= n);
+        Action? record = perf is null ? null : () => perf.Record(world);
+        using (host) host.Run(options.Frames, options.Screenshot, () => options.Levels is { } n && stats.Levels >= n, record);
         session.PlayTime.Stop();
         Console.WriteLine(session.Summary);
         return 0;

@@ -98,9 +98,10 @@ public sealed class WindowHost : IDisposable
     /// <summary>
     /// Runs frames until the window is closed, <paramref name="maxFrames"/> have run or
     /// <paramref name="done"/> says so, then saves
-    /// the last frame to <paramref name="screenshot"/> when one is asked for.
+    /// the last frame to <paramref name="screenshot"/> when one is asked for;
+    /// <paramref name="afterFrame"/> runs after every frame.
     /// </summary>
-    public void Run(int? maxFrames = null, string? screenshot = null, Func<bool>? done = null)
+    public void Run(int? maxFrames = null, string? screenshot = null, Func<bool>? done = null, Action? afterFrame = null)
     {
         while (!CloseRequested && (maxFrames is null || FramesRun < maxFrames) && !IsDone(done))
         {
@@ -110,6 +111,7 @@ public sealed class WindowHost : IDisposable
                 screenshot = null;
             }
             Frame();
+            afterFrame?.Invoke();
         }
         // Closed by the player: draw the last state once more to capture it.
         if (screenshot is not null) RedrawAndCapture(screenshot);
