@@ -15,6 +15,7 @@ public static class Program
         ["physics"] = args => PhysicsBench.Run(args),
         ["flight"] = _ => FlightBench.Run(),
         ["soak"] = args => SoakBench.Run(args),
+        ["startup"] = args => StartupBench.Run(args),
     };
 
     public static int Main(string[] args)
