@@ -23,6 +23,10 @@ public static class FlightBench
 
     public static void Run()
     {
+        // As the app does at launch; a player's first shot comes seconds later, so it has finished by then.
+        var warmup = System.Diagnostics.Stopwatch.StartNew();
+        GameBootstrap.WarmUpCode().Wait();
+        Console.WriteLine($"warmup.ms: {warmup.Elapsed.TotalMilliseconds:F0} ms");
         var world = new World(1);
         GameBootstrap.Install(world, new MemoryPreferenceStore());
         world.LoadSceneNow(GameBootstrap.MainSceneIndex);
