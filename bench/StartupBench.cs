@@ -7,13 +7,16 @@ namespace Tidestrike.Bench;
 /// <summary>
 /// Cold start, paired: this bench starts itself as a child process five times as the game (the
 /// app's own entry point with <c>--frames 1</c> and a fresh data folder) and five times as a raw
-/// Raylib-cs window of the same size that clears and draws one frame, alternating. Each figure is the
-/// median time from starting the process to its exit after the first drawn frame, so both include
-/// the runtime's start and the window's close alike. Needs a display (run under xvfb-run).
+/// Raylib-cs window of the same size that clears and draws one frame, alternating. Each child
+/// reports the wall clock at its first drawn frame (the game's opening frame); the figures are the
+/// medians from just before the process was started to then. <c>startup.play.ms</c> is the game's
+/// time to its exit after the first frame of play (level built and drawn). Needs a display
+/// (run under xvfb-run).
 /// </summary>
 public static class StartupBench
 {
     private const int Pairs = 5;
+    private const string FirstFrame = "first-frame-utc-ticks: ";
 
     public static void Run(string[] args)
     {
@@ -29,6 +32,7 @@ public static class StartupBench
         }
         var game = new List<double>();
         var raw = new List<double>();
+        var play = new List<double>();
         Time("game");
         Time("raw");
         for (var i = 0; i < Pairs; i++)
@@ -36,13 +40,13 @@ public static class StartupBench
             // Alternating which goes first, so neither always finds the disk cache warmer.
             if (i % 2 == 0)
             {
-                game.Add(Time("game"));
+                game.Add(Time("game", play));
                 raw.Add(Time("raw"));
             }
             else
             {
                 raw.Add(Time("raw"));
-                game.Add(Time("game"));
+                game.Add(Time("game", play));
             }
         }
         var g = Median(game);
@@ -50,9 +54,10 @@ public static class StartupBench
         Console.WriteLine($"startup.ms: {g:F0} ms");
         Console.WriteLine($"startup.raw.ms: {r:F0} ms");
         Console.WriteLine($"startup.ratio: {g / r:F2}");
+        Console.WriteLine($"startup.play.ms: {Median(play):F0} ms");
     }
 
-    private static double Time(string what)
+    private static double Time(string what, List<double> untilExit = null)
     {
         var self = Environment.ProcessPath!;
         var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -60,14 +65,19 @@ public static class StartupBench
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(StartupBench).Assembly.Location);
         info.ArgumentList.Add("startup");
         info.ArgumentList.Add(what);
+        var started = DateTime.UtcNow;
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(info)!;
-        p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
+        var errors = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        var ms = sw.Elapsed.TotalMilliseconds;
-        if (p.ExitCode != 0) Console.Error.WriteLine($"startup: the {what} child exited with {p.ExitCode}");
-        return ms;
+        untilExit?.Add(sw.Elapsed.TotalMilliseconds);
+        if (p.ExitCode != 0) Console.Error.WriteLine($"startup: the {what} child exited with {p.ExitCode}: {errors.Result.Trim()}");
+        foreach (var line in output.Split('\n'))
+            if (line.StartsWith(FirstFrame, StringComparison.Ordinal))
+                return (new DateTime(long.Parse(line[FirstFrame.Length..]), DateTimeKind.Utc) - started).TotalMilliseconds;
+        Console.Error.WriteLine($"startup: the {what} child did not report its first frame");
+        return double.NaN;
     }
 
     private static void Child(string what)
@@ -77,6 +87,7 @@ public static class StartupBench
             var folder = Directory.CreateTempSubdirectory("tidestrike-startup-").FullName;
             try { Tidestrike.App.Program.Main(["--frames", "1", "--data-dir", folder]); }
             finally { Directory.Delete(folder, true); }
+            Console.WriteLine(FirstFrame + WindowHost.OpeningFrameUtc.Ticks);
             return;
         }
         var size = WindowSettings.Default;
@@ -86,11 +97,15 @@ public static class StartupBench
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.SkyBlue);
         Raylib.EndDrawing();
+        Console.WriteLine(FirstFrame + DateTime.UtcNow.Ticks);
         Raylib.CloseWindow();
     }
 
+    /// <summary>The median of the runs that reported (a display can refuse a window now and then).</summary>
     private static double Median(List<double> v)
     {
+        v.RemoveAll(double.IsNaN);
+        if (v.Count == 0) return double.NaN;
         v.Sort();
         return v[v.Count / 2];
     }

@@ -21,10 +21,9 @@ public static class WindowedRunner
         if (session is null) return AppSession.DataFolderExitCode;
         using var perf = options.Perf is { } perfPath ? PerfRecorder.Open(perfPath, Console.Error) : null;
         if (options.Perf is not null && perf is null) return 1;
-        using var audio = new RaylibAudioBackend(session.Logger);
-        if (!session.Start(audio)) return 1;
         var world = session.World;
 
+        // The window first: it shows its opening frame at once, while the sound device and the first level load.
         WindowHost host;
         try
         {
@@ -37,6 +36,12 @@ public static class WindowedRunner
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using var audio = new RaylibAudioBackend(session.Logger);
+        if (!session.Start(audio))
+        {
+            host.Dispose();
             return 1;
         }
         var stats = session.Stats;

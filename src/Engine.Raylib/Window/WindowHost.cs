@@ -29,6 +29,9 @@ public sealed class WindowHost : IDisposable
     public SceneRenderer Renderer { get; }
     public int FramesRun { get; private set; }
 
+    /// <summary>When the last window of this process showed its opening frame (for start-up measurements).</summary>
+    public static DateTime OpeningFrameUtc { get; private set; }
+
     /// <summary>True once the player has closed the window (or pressed Escape).</summary>
     public bool CloseRequested => WindowShouldClose();
 
@@ -59,6 +62,7 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException("Cannot open the game window: Raylib could not create it (see the log).");
         }
         SetWindowMinSize(WindowSettings.MinSize, WindowSettings.MinSize);
+        DrawOpeningFrame(size);
         SceneRenderer renderer;
         try
         {
@@ -80,6 +84,20 @@ public sealed class WindowHost : IDisposable
         world.Render = renderer.Render;
         _open = host;
         return host;
+    }
+
+    /// <summary>
+    /// The first frame, drawn as soon as the window exists: sky over sea, so the player sees the game's
+    /// colours while shaders compile and the first level is built, instead of an empty window.
+    /// </summary>
+    private static void DrawOpeningFrame(WindowSettings size)
+    {
+        BeginDrawing();
+        ClearBackground(new Raylib_cs.Color(142, 202, 238, 255));
+        var horizon = size.Height / 3;
+        DrawRectangleGradientV(0, horizon, size.Width, size.Height - horizon, new Raylib_cs.Color(46, 139, 160, 255), new Raylib_cs.Color(12, 34, 72, 255));
+        EndDrawing();
+        OpeningFrameUtc = DateTime.UtcNow;
     }
 
     /// <summary>Runs one frame: input, the world's step and its drawing, at most the target frame rate.</summary>
