@@ -17,9 +17,9 @@ public sealed class AutoPlayer : IPointerSource
 
     private readonly ScriptedPointer _pointer = new();
     private readonly RocketSteering _steering = new();
-    private float _nextClickTime;
+    private double _nextClickTime;
     private Button _seen;
-    private float _seenSince;
+    private double _seenSince;
 
     /// <summary>Makes a bot the world's pointer (headless runs) and returns it; a window takes one as its pointer source.</summary>
     public static AutoPlayer Attach(World world)
@@ -51,7 +51,7 @@ public sealed class AutoPlayer : IPointerSource
 
     private void PressButtons()
     {
-        var now = Time.time;
+        var now = Time.timeAsDouble;
         if (now < _nextClickTime) return;
         for (var i = 0; i < Buttons.Length; i++)
         {
