@@ -90,6 +90,22 @@ public sealed class RocketNames : Asset
     [ContentPath("RocketTypes/")] public List<string> rockets = new();
 }
 
+/// <summary>A derived path rule: names starting "Big_" live one folder deeper.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class StageNameAttribute() : ContentPathAttribute("Stages/")
+{
+    public override string Resolve(string value) =>
+        value.StartsWith("Big_", StringComparison.Ordinal) ? "Stages/Big/" + value : "Stages/" + value;
+}
+
+public sealed class StageNames : Asset
+{
+    [StageName] public List<string> stages = new();
+
+    public int Count => stages.Count;
+    public string this[int index] => stages[index];
+}
+
 public static class Ambiguous
 {
     /// <summary>Shares its simple name with the engine's camera, so "Camera" is ambiguous for these tests.</summary>
