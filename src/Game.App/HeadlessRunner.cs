@@ -11,13 +11,16 @@ public static class HeadlessRunner
 
     public static int Run(AppOptions options) => Run(options, Console.Out);
 
+    /// <summary>The bot --autoplay asks for; its noise follows the run's seed.</summary>
+    internal static AutoPlayer Bot(AppOptions options) => options.HumanPlayer ? AutoPlayer.Human(options.Seed) : new AutoPlayer();
+
     internal static int Run(AppOptions options, TextWriter output)
     {
         using var session = new AppSession(options);
         if (!session.Start()) return 1;
         var world = session.World;
         var host = new HeadlessHost(world);
-        if (options.Autoplay) AutoPlayer.Attach(world);
+        if (options.Autoplay) AutoPlayer.Attach(world, Bot(options));
         var stats = session.Stats;
         var frameLimit = options.Frames ?? (options.Levels is { } n ? n * FramesPerLevelLimit : DefaultFrames);
         while (world.Clock.frameCount < frameLimit && (options.Levels is not { } levels || stats.Levels < levels))
