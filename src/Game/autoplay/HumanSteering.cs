@@ -41,19 +41,19 @@ internal sealed class HumanSteering : IRocketPilot
     private int _count;
     private Rocket _rocket;
     private Explodable _target;
-    private float _nextCorrection;
-    private float _regripAt;
+    private double _nextCorrection;
+    private double _regripAt;
     private Vector2 _drag;
     private Vector2 _lastError;
     private bool _hasLastError;
-    private float _dragUntil;
+    private double _dragUntil;
 
     public HumanSteering(int seed) => _random = new Random(seed);
 
     /// <summary>What was on screen at one moment.</summary>
     private struct Sight
     {
-        public float time;
+        public double time;
         public bool hasTarget;
         public Vector3 target;
         public Vector2 heading;
@@ -71,7 +71,7 @@ internal sealed class HumanSteering : IRocketPilot
     {
         var camera = controller.mainCamera;
         if (camera is null) return;
-        var now = Time.time;
+        var now = Time.timeAsDouble;
         if (!ReferenceEquals(rocket, _rocket))
         {
             _rocket = rocket;
@@ -137,11 +137,11 @@ internal sealed class HumanSteering : IRocketPilot
     }
 
     /// <summary>This frame's share of the planned drag, no faster than a hand moves; a re-grip near the edge.</summary>
-    private void Drag(ScriptedPointer pointer, ScreenInfo screen, float now)
+    private void Drag(ScriptedPointer pointer, ScreenInfo screen, double now)
     {
         if (!pointer.IsHeld || _drag == Vector2.Zero) return;
         var dt = MathF.Max(Time.deltaTime, 1e-4f);
-        var left = MathF.Max(_dragUntil - now, dt);
+        var left = MathF.Max((float)(_dragUntil - now), dt);
         var step = _drag * MathF.Min(1f, dt / left);
         var most = HAND_SPEED * screen.height * dt;
         if (step.Length() > most) step *= most / step.Length();
@@ -156,7 +156,7 @@ internal sealed class HumanSteering : IRocketPilot
         pointer.MoveTo(next);
     }
 
-    private void Remember(float now, Camera camera, Rocket rocket, ScreenInfo screen)
+    private void Remember(double now, Camera camera, Rocket rocket, ScreenInfo screen)
     {
         _newest = (_newest + 1) % HISTORY;
         _count = Math.Min(_count + 1, HISTORY);
@@ -177,7 +177,7 @@ internal sealed class HumanSteering : IRocketPilot
     }
 
     /// <summary>The newest sight no younger than the given moment.</summary>
-    private bool Recall(float at, out Sight seen)
+    private bool Recall(double at, out Sight seen)
     {
         for (var i = 0; i < _count; i++)
         {
