@@ -12,6 +12,7 @@ public sealed class AppSession : IDisposable
     private readonly ILoggerFactory _logging;
     private readonly FilePreferenceStore _preferences;
     private readonly EventLog _events;
+    private readonly ServiceSettings _services;
 
     public string DataFolder { get; }
     public ILogger Logger { get; }
@@ -27,12 +28,14 @@ public sealed class AppSession : IDisposable
         World = new World(options.Seed, Logger);
         _preferences = new FilePreferenceStore(DataFolder, Logger);
         _events = EventLog.Open(DataFolder);
+        _services = ServiceSettings.Load(DataFolder, line => Logger.LogWarning("{Line}", line));
+        if (options.Ads is { } fill) _services = _services with { adFill = fill };
     }
 
     /// <summary>Installs the game (with a sound device when given) and loads the main scene; false, with one line, when there is nothing to play.</summary>
     public bool Start(IAudioBackend? audio = null)
     {
-        GameBootstrap.Install(World, _preferences, audio, _events);
+        GameBootstrap.Install(World, _preferences, audio, _events, services: _services);
         World.LoadSceneNow(GameBootstrap.MainSceneIndex);
         if (GameBootstrap.IsPlayable(World)) return true;
         Console.Error.WriteLine("Tidestrike cannot start: its main scene could not be loaded (the log names the problem).");

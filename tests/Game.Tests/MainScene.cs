@@ -18,11 +18,13 @@ public sealed class MainScene : IDisposable
     public ListLogger Log { get; } = new();
     public StringWriter Events { get; } = new();
 
-    public MainScene(Action<MemoryPreferenceStore> saved = null, int seed = 1)
+    /// <param name="ads">How the simulated ad network fills; always, as a player's network mostly does.</param>
+    public MainScene(Action<MemoryPreferenceStore> saved = null, int seed = 1, AdFill ads = AdFill.Always)
     {
         saved?.Invoke(Prefs);
         World = new World(seed, Log);
-        GameBootstrap.Install(World, Prefs, events: new EventLog(Events));
+        var services = ServiceSettingsDefaults.Settings with { adFill = ads };
+        GameBootstrap.Install(World, Prefs, events: new EventLog(Events), services: services);
         World.LoadSceneNow(GameBootstrap.MainSceneIndex);
         Host = new HeadlessHost(World);
         _scope = World.Enter();
@@ -67,6 +69,24 @@ public sealed class MainScene : IDisposable
         var r = widget.GetComponent<RectTransform>().GetScreenRect();
         Host.Pointer.Click(new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f));
         Frames(2);
+    }
+
+    public MediationManager Ads => MediationManager.ins;
+    public AdScreen AdScreen => AdScreen.Find();
+    public SimulatedAdNetwork Network => (SimulatedAdNetwork)World.GetService<IAdSdk>();
+
+    /// <summary>The event log's lines of one service and event, in order.</summary>
+    public List<string> EventLines(string service, string eventName) =>
+        Events.ToString().Split('\n').Where(l => l.Contains($"\"service\":\"{service}\"") && l.Contains($"\"event\":\"{eventName}\"")).ToList();
+
+    /// <summary>Closes an advertisement card when one is up, as a player does once its close button shows.</summary>
+    public void DismissAd(bool watchToEnd = true)
+    {
+        var screen = AdScreen;
+        if (screen is null || !screen.IsShowingCard) return;
+        Assert.True(RunUntil(() => Shown("AdCloseButton") && !(watchToEnd && screen.IsWaitingForReward), 15f), "the advertisement cannot be closed");
+        Click(Find("AdCloseButton"));
+        Assert.False(screen.IsShowingCard);
     }
 
     /// <summary>The active object of that name in the scene, or null.</summary>
