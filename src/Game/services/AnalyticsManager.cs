@@ -11,30 +11,30 @@ public class AnalyticsManager : SceneSingleton<AnalyticsManager>
     public const string SERVICE = "analytics";
     private const string REWARDED_VIDEO = "rewarded video";
 
-    [NonSerialized] public float startTime;
-    [NonSerialized] public float endTime;
+    [NonSerialized] public double startTime;
+    [NonSerialized] public double endTime;
 
     public void InitializeAnalytics() => EventLog.Current?.Write(SERVICE, "initialize");
 
     public void SendLevelStart()
     {
         Progression("start", LevelString());
-        startTime = Time.time;
+        startTime = Time.timeAsDouble;
     }
 
     public void SendLevelCompleted()
     {
-        endTime = Time.time;
-        Progression("complete", LevelString(endTime - startTime));
+        endTime = Time.timeAsDouble;
+        Progression("complete", LevelString((float)(endTime - startTime)));
     }
 
     public void SendLevelFailed()
     {
-        endTime = Time.time;
-        Progression("fail", LevelString(endTime - startTime));
+        endTime = Time.timeAsDouble;
+        Progression("fail", LevelString((float)(endTime - startTime)));
     }
 
-    /// <summary>"LevelNo 7", or with the seconds played "LevelNo 7 duration 41.27".</summary>
+    /// <summary>"LevelNo 7", or with the seconds played as a float "LevelNo 7 duration 41.27".</summary>
     public static string LevelString(float? duration = null)
     {
         var level = "LevelNo " + LevelManager.ins.LevelIndicatorIndex.ToString(CultureInfo.InvariantCulture);

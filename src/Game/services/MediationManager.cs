@@ -20,7 +20,7 @@ public class MediationManager : SceneSingleton<MediationManager>
     /// <summary>No banner is ever shown without this scene switch.</summary>
     public bool showBanner;
 
-    [NonSerialized] private float _interstitalBlockTime;
+    [NonSerialized] private double _interstitalBlockTime;
     [NonSerialized] public bool isLoaded;
     [NonSerialized] public bool isBannerShown;
     [NonSerialized] public bool requestedBanner;
@@ -43,10 +43,10 @@ public class MediationManager : SceneSingleton<MediationManager>
     [NonSerialized] private GameTimer _interstitialRetry;
     [NonSerialized] private GameTimer _rewardedRetry;
 
-    public bool _readyToShowInterstitialAd => Time.time > _interstitalBlockTime;
+    public bool _readyToShowInterstitialAd => Time.timeAsDouble > _interstitalBlockTime;
 
     /// <summary>The game clock before which no interstitial is attempted.</summary>
-    public float InterstitialBlockTime => _interstitalBlockTime;
+    public double InterstitialBlockTime => _interstitalBlockTime;
 
     /// <summary>True while a rewarded caller waits for the end of its advertisement.</summary>
     public bool IsRewardedShowOpen => _rewardedOpen;
@@ -132,7 +132,7 @@ public class MediationManager : SceneSingleton<MediationManager>
     {
         Load();
         if (LevelManager.ins.LevelIndicatorIndex < interstitialStartLevel) return;
-        var clock = Time.time;
+        var clock = Time.timeAsDouble;
         if (!(clock > _interstitalBlockTime)) return;
         // The block starts even when nothing turns out to be ready.
         _interstitalBlockTime = Math.Max(_interstitalBlockTime, clock + interstitialCountdownSeconds);

@@ -23,7 +23,7 @@ public class AdScreen : Behaviour, IAdScreen
 
     [NonSerialized] private SimulatedAdNetwork _network;
     [NonSerialized] private AdCard _current;
-    [NonSerialized] private float _openedAt;
+    [NonSerialized] private double _openedAt;
     [NonSerialized] private bool _watched;
     [NonSerialized] private int _shownSeconds = -1;
 
@@ -45,7 +45,7 @@ public class AdScreen : Behaviour, IAdScreen
     public void OpenCard(AdCard card)
     {
         _current = card;
-        _openedAt = Time.unscaledTime;
+        _openedAt = Time.unscaledTimeAsDouble;
         _watched = false;
         _shownSeconds = -1;
         _headline.text = card.IsRewarded ? rewardedHeadline : interstitialHeadline;
@@ -81,7 +81,7 @@ public class AdScreen : Behaviour, IAdScreen
 
     private void ShowCountdown()
     {
-        var elapsed = Time.unscaledTime - _openedAt;
+        var elapsed = (float)(Time.unscaledTimeAsDouble - _openedAt);
         if (_current.IsRewarded && !_watched && elapsed >= _current.RewardAfterSeconds)
         {
             _watched = true;

@@ -151,7 +151,7 @@ public sealed class SimulatedAdNetwork : IAdSdk
     /// <summary>Runs what has come due; the scene's <see cref="AdNetworkTicker"/> calls it every frame.</summary>
     public void Advance()
     {
-        var now = _clock.unscaledTime;
+        var now = _clock.unscaledTimeAsDouble;
         for (var i = 0; i < _queue.Count;)
         {
             if (_queue[i].Due > now)
@@ -241,7 +241,7 @@ public sealed class SimulatedAdNetwork : IAdSdk
             if (!fills)
             {
                 Banner.LoadFailed(banner.AdUnitId, new AdErrorInfo(AdErrorInfo.NoFill, "No fill."));
-                banner.RefreshAt = _clock.unscaledTime + BannerRetrySeconds;
+                banner.RefreshAt = _clock.unscaledTimeAsDouble + BannerRetrySeconds;
                 if (banner.Info is null) Later(BannerRetrySeconds, () => LoadBanner(banner));
                 return;
             }
@@ -255,7 +255,7 @@ public sealed class SimulatedAdNetwork : IAdSdk
 
     private void BannerImpression(BannerUnit banner)
     {
-        banner.RefreshAt = _clock.unscaledTime + BannerRefreshSeconds;
+        banner.RefreshAt = _clock.unscaledTimeAsDouble + BannerRefreshSeconds;
         Banner.RevenuePaid(banner.Info);
     }
 
@@ -281,9 +281,9 @@ public sealed class SimulatedAdNetwork : IAdSdk
         }
     }
 
-    private void Later(float seconds, Action action) => _queue.Add(new Scheduled(_clock.unscaledTime + seconds, action));
+    private void Later(float seconds, Action action) => _queue.Add(new Scheduled(_clock.unscaledTimeAsDouble + seconds, action));
 
-    private readonly record struct Scheduled(float Due, Action Action);
+    private readonly record struct Scheduled(double Due, Action Action);
 
     private sealed class FullScreenUnit
     {
@@ -299,7 +299,7 @@ public sealed class SimulatedAdNetwork : IAdSdk
         public bool Visible;
         public bool Loading;
         public AdInfo Info;
-        public float RefreshAt;
+        public double RefreshAt;
     }
 
     private sealed class Show(AdCard card, AdFormatEvents events)
