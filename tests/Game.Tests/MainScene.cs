@@ -19,10 +19,12 @@ public sealed class MainScene : IDisposable
     public StringWriter Events { get; } = new();
 
     /// <param name="ads">How the simulated ad network fills; always, as a player's network mostly does.</param>
-    public MainScene(Action<MemoryPreferenceStore> saved = null, int seed = 1, AdFill ads = AdFill.Always)
+    /// <param name="sdk">An ad SDK in place of the simulated network.</param>
+    public MainScene(Action<MemoryPreferenceStore> saved = null, int seed = 1, AdFill ads = AdFill.Always, IAdSdk sdk = null)
     {
         saved?.Invoke(Prefs);
         World = new World(seed, Log);
+        if (sdk is not null) World.SetService(sdk);
         var services = ServiceSettingsDefaults.Settings with { adFill = ads };
         GameBootstrap.Install(World, Prefs, events: new EventLog(Events), services: services);
         World.LoadSceneNow(GameBootstrap.MainSceneIndex);
