@@ -14,6 +14,7 @@ public static class Program
         ["render"] = _ => RenderBench.Run(),
         ["physics"] = args => PhysicsBench.Run(args),
         ["flight"] = _ => FlightBench.Run(),
+        ["ads"] = _ => AdsBench.Run(),
     };
 
     public static int Main(string[] args)
