@@ -1,4 +1,3 @@
-using KorvoTools;
 using Tidestrike.Engine;
 
 namespace Tidestrike.Bench;

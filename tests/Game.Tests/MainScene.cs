@@ -18,6 +18,8 @@ public sealed class MainScene : IDisposable
     public ListLogger Log { get; } = new();
     public StringWriter Events { get; } = new();
 
+    /// <param name="saved">Sets saved keys before the scene is built.</param>
+    /// <param name="seed">Seed of the random source.</param>
     /// <param name="ads">How the simulated ad network fills; always, as a player's network mostly does.</param>
     /// <param name="sdk">An ad SDK in place of the simulated network.</param>
     public MainScene(Action<MemoryPreferenceStore> saved = null, int seed = 1, AdFill ads = AdFill.Always, IAdSdk sdk = null)

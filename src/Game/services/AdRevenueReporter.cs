@@ -9,14 +9,9 @@ public sealed class AdRevenueReporter
 {
     public const string SERVICE = "eventlog";
 
-    private readonly IAdSdk _sdk;
     private readonly World _world;
 
-    private AdRevenueReporter(World world, IAdSdk sdk)
-    {
-        _world = world;
-        _sdk = sdk;
-    }
+    private AdRevenueReporter(World world) { _world = world; }
 
     /// <summary>The run's reporter, if it has started.</summary>
     public static AdRevenueReporter Instance => World.Current?.GetService<AdRevenueReporter>();
@@ -27,7 +22,7 @@ public sealed class AdRevenueReporter
         var existing = world.GetService<AdRevenueReporter>();
         if (existing is not null) return existing;
         var sdk = world.GetService<IAdSdk>();
-        var reporter = new AdRevenueReporter(world, sdk);
+        var reporter = new AdRevenueReporter(world);
         world.SetService(reporter);
         reporter.CheckDependencies();
         if (sdk is not null)

@@ -1,5 +1,3 @@
-using Tidestrike.Engine;
-
 namespace Tidestrike.Game.Tests.Services;
 
 /// <summary>The event log's lines as the analytics, event-log and attribution services receive them.</summary>

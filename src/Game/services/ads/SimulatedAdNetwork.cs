@@ -22,9 +22,9 @@ public sealed class SimulatedAdNetwork : IAdSdk
     public const float RewardedWatchSeconds = 5f;
     public const double FlakyFillChance = 0.5;
     public const double FlakyDisplayFailureChance = 0.2;
-    private const double InterstitialRevenue = 0.0125;
-    private const double RewardedRevenue = 0.021;
-    private const double BannerRevenue = 0.0006;
+    private const double INTERSTITIAL_REVENUE = 0.0125;
+    private const double REWARDED_REVENUE = 0.021;
+    private const double BANNER_REVENUE = 0.0006;
 
     private readonly GameClock _clock;
     private readonly Random _random;
@@ -186,7 +186,7 @@ public sealed class SimulatedAdNetwork : IAdSdk
                 events.LoadFailed(adUnitId, new AdErrorInfo(AdErrorInfo.NoFill, "No fill."));
                 return;
             }
-            unit.Ready = new AdInfo(adUnitId, format, NetworkName, null, format == "INTER" ? InterstitialRevenue : RewardedRevenue);
+            unit.Ready = new AdInfo(adUnitId, format, NetworkName, null, format == "INTER" ? INTERSTITIAL_REVENUE : REWARDED_REVENUE);
             events.Loaded(unit.Ready);
         });
     }
@@ -246,7 +246,7 @@ public sealed class SimulatedAdNetwork : IAdSdk
                 return;
             }
             var first = banner.Info is null;
-            banner.Info = new AdInfo(banner.AdUnitId, "BANNER", NetworkName, null, BannerRevenue);
+            banner.Info = new AdInfo(banner.AdUnitId, "BANNER", NetworkName, null, BANNER_REVENUE);
             Banner.Loaded(banner.Info);
             if (first) ShowOnScreen(banner);
             if (banner.Visible) BannerImpression(banner);
