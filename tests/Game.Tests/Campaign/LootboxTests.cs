@@ -19,13 +19,13 @@ public class LootboxTests
     }
 
     /// <summary>Wins a level past the rank ladder and offers the lootbox as the continue button's check does when it finds a rocket to win.</summary>
-    private static MainScene Offer(RocketInfo rocket)
+    private static MainScene Offer(RocketInfo rocket, AdFill ads = AdFill.Never, int seed = 1)
     {
         var scene = new MainScene(p =>
         {
             p.SetInt("tutorialActivated", 1);
             p.SetInt("levelIndicatorNumber", 300);
-        });
+        }, seed, ads);
         scene.UseLevels(["A", "B"]);
         scene.Frame();
         scene.Game.CheckIfTargetsAreDestroyedForShip(false);
@@ -110,5 +110,53 @@ public class LootboxTests
         Assert.Null(Panel.rewardPicture);
         Assert.NotSame(played, scene.Levels.currentLevel);
         Assert.True(MainScene.Shown("TapToStart"));
+    }
+
+    [Theory]
+    [InlineData(AdFill.Always, true)]
+    [InlineData(AdFill.Always, false)]
+    [InlineData(AdFill.Slow, true)]
+    [InlineData(AdFill.Slow, false)]
+    [InlineData(AdFill.Never, true)]
+    [InlineData(AdFill.Flaky, true)]
+    [InlineData(AdFill.Flaky, false)]
+    public void Under_every_ad_fill_the_take_button_opens_the_box_only_after_a_watched_ad_and_the_screen_always_closes(AdFill fill, bool watch)
+    {
+        for (var seed = 1; seed <= 3; seed++)
+        {
+            using var scene = Offer(Rocket(7), fill, seed);
+            var played = scene.Levels.currentLevel;
+            scene.RunUntil(() => scene.Ads.IsAnyAddAvailable(), fill == AdFill.Slow ? 12f : 3f);
+            var ready = scene.Ads.IsAnyAddAvailable();
+            var rewards = scene.EventLines("analytics", "ad").Count(l => l.Contains("\"reward received\""));
+
+            scene.Click(MainScene.Find("LootboxTakeButton"));
+            CloseCards(scene, watch);
+            var paid = scene.EventLines("analytics", "ad").Count(l => l.Contains("\"reward received\"")) - rewards;
+
+            Assert.InRange(paid, 0, 1);
+            if (!ready || !watch) Assert.Equal(0, paid);
+            if (ready && watch && fill != AdFill.Flaky) Assert.Equal(1, paid);
+            Assert.Equal(paid == 1, Panel.lootbox.IsOpened || Panel.rewardPicture is not null);
+            Assert.True(scene.RunUntil(() => !MainScene.Shown("LootboxPanel"), 5f), "the lootbox screen stayed up");
+            CloseCards(scene, true);
+            Assert.NotSame(played, scene.Levels.currentLevel);
+            Assert.True(MainScene.Shown("TapToStart"));
+            if (fill != AdFill.Flaky) break; // the flaky network gets three seeds, so both of its outcomes come up
+        }
+    }
+
+    /// <summary>
+    /// Closes the rewarded card, and the continue interstitial that may follow the screen closing,
+    /// as a player does once each close button shows.
+    /// </summary>
+    private static void CloseCards(MainScene scene, bool watchToEnd)
+    {
+        for (var card = 0; card < 3 && scene.AdScreen is { IsShowingCard: true } screen; card++)
+        {
+            Assert.True(scene.RunUntil(() => MainScene.Shown("AdCloseButton") && !(watchToEnd && screen.IsWaitingForReward), 15f));
+            scene.Click(MainScene.Find("AdCloseButton"));
+        }
+        Assert.False(scene.AdScreen is { IsShowingCard: true });
     }
 }

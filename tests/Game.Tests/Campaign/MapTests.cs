@@ -35,6 +35,7 @@ public class MapTests
         Assert.True(scene.RunUntil(() => MainScene.Shown("ContinueButton"), 3f));
         if (MainScene.Shown("ReviewPanel")) scene.Click(MainScene.Find("LaterButton"));
         scene.Click(MainScene.Find("ContinueButton"));
+        scene.DismissAd();
     }
 
     private static bool IsPlayers(Map map, int point) => map.levelPoints[point].CurrentColor == map.PlayerTeamColor;
