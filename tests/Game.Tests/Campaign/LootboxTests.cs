@@ -60,6 +60,17 @@ public class LootboxTests
     }
 
     [Fact]
+    public void A_second_press_of_continue_under_the_offer_opens_nothing()
+    {
+        using var scene = Offer(Rocket(7), AdFill.Always);
+        var clicked = scene.EventLines("analytics", "ad").Count(l => l.Contains("\"clicked\""));
+        scene.Click(MainScene.Find("ContinueButton"));
+        Assert.True(MainScene.Shown("LootboxPanel"));
+        Assert.False(scene.AdScreen is { IsShowingCard: true });
+        Assert.Equal(clicked, scene.EventLines("analytics", "ad").Count(l => l.Contains("\"clicked\"")));
+    }
+
+    [Fact]
     public void Declining_closes_the_screen_and_the_game_goes_on_without_the_rocket()
     {
         using var scene = Offer(Rocket(7));
