@@ -45,8 +45,6 @@ public class VehicleTests
 
     private static float Distance(Explodable vehicle) => ((PathVehicle)vehicle).DistanceTraveled;
 
-    private static bool Lost(PlayLevel play) => RunStats.Of(play.Main.World).Lost == 1 || (play.Main.Levels.levelFinished && play.Game.targets.Count > 0);
-
     [Theory]
     // kind, ends when the distance equals the length, vanishes at the end, seconds before it moves
     [InlineData("Airliner", true, true, 0f)]
