@@ -16,6 +16,8 @@ public static class Program
         ["flight"] = _ => FlightBench.Run(),
         ["soak"] = args => SoakBench.Run(args),
         ["startup"] = args => StartupBench.Run(args),
+        ["playability"] = args => PlayabilityBench.Run(args),
+        ["ads"] = _ => AdsBench.Run(),
     };
 
     public static int Main(string[] args)

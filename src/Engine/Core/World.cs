@@ -77,12 +77,12 @@ public sealed class World
     /// <summary>Loads a scene at the end of the current frame.</summary>
     public void LoadScene(int buildIndex) => _pendingSceneLoad = buildIndex;
 
-    /// <summary>Advances one rendered frame of <paramref name="dt"/> real seconds.</summary>
     /// <summary>The cost of the last completed frame.</summary>
     public FrameTiming LastFrame { get; private set; }
 
     private long _physicsTicks;
 
+    /// <summary>Advances one rendered frame of <paramref name="dt"/> real seconds.</summary>
     public void Step(float dt)
     {
         using var _ = Enter();
