@@ -49,6 +49,9 @@ public class Explodable : Behaviour
     /// <summary>Where a rocket should head for: the middle of the hit box, or the object's origin without one.</summary>
     public Vector3 AimPoint => _collider is not null && _collider.enabled ? _collider.bounds.center : transform.position;
 
+    /// <summary>The hit box in world space while it is there.</summary>
+    public Bounds? HitBounds => _collider is not null && _collider.enabled ? _collider.bounds : null;
+
     protected override void Awake()
     {
         if (_health <= 0f) _healthBar.Hide();
