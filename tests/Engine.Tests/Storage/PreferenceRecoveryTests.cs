@@ -82,6 +82,7 @@ public class PreferenceRecoveryTests
             case "too large": File.WriteAllText(main, "{ \"format\": 1, \"texts\": { \"a\": \"" + new string('x', FilePreferenceStore.MaxFileBytes) + "\" } }"); break;
             case "folder": Directory.CreateDirectory(main); break;
             case "pipe": MakeFifo(main); break;
+            default: throw TableRow.Unknown(caseName);
         }
         var log = new ListLogger();
 
