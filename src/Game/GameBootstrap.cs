@@ -35,6 +35,14 @@ public static class GameBootstrap
         world.RegisterScene(MainSceneIndex, "Main", BuildMainScene);
     }
 
+    /// <summary>
+    /// Compiles the game's, the engine's and the physics library's code in the background (started
+    /// once per process, at launch), so the first shot and explosion of a session run compiled code.
+    /// </summary>
+    public static Task WarmUpCode() => _warmup ??= CodeWarmup.Start(typeof(GameBootstrap).Assembly, typeof(World).Assembly, typeof(Jitter2.World).Assembly);
+
+    private static Task _warmup;
+
     /// <summary>Whether the loaded main scene has a game to play (its content loaded and holds the controller).</summary>
     public static bool IsPlayable(World world)
     {
