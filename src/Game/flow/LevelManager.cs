@@ -31,8 +31,6 @@ public class LevelManager : SceneSingleton<LevelManager>
     [NonSerialized] private int _levelIndex;
     [NonSerialized] private int _levelIndicatorIndex = 1;
     [NonSerialized] public bool _isFailShown;
-    /// <summary>Tokens of the milestone events of levels 10, 20, 30, 40 and 50, in this order.</summary>
-    [SerializeField] private string[] _attributionEventTokens = [];
     [NonSerialized] private AttributionEvent[] _attributionEvents;
     [NonSerialized] private AttributionEvent _currentAttributionEvent;
     [NonSerialized] public int[] lootboxLevels;
@@ -49,8 +47,10 @@ public class LevelManager : SceneSingleton<LevelManager>
 
     protected override void Awake()
     {
-        _attributionEvents = new AttributionEvent[_attributionEventTokens.Length];
-        for (var i = 0; i < _attributionEvents.Length; i++) _attributionEvents[i] = new AttributionEvent(_attributionEventTokens[i]);
+        // The milestone tokens of levels 10, 20, 30, 40 and 50 are account settings.
+        var tokens = ServiceSettings.Current.attributionEventTokens;
+        _attributionEvents = new AttributionEvent[tokens.Length];
+        for (var i = 0; i < _attributionEvents.Length; i++) _attributionEvents[i] = new AttributionEvent(tokens[i]);
     }
 
     public void ReadRemoteDatas()
