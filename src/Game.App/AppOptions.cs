@@ -11,4 +11,6 @@ public sealed record AppOptions
     public string? DataDir { get; init; }
     public string? Screenshot { get; init; }
     public bool CheckContent { get; init; }
+    /// <summary>The run's changes to the built-in configuration table (--set).</summary>
+    public ConfigOverrides Config { get; init; } = new();
 }

@@ -27,6 +27,7 @@ public sealed class AppSession : IDisposable
         _logging = AppLogging.Create(DataFolder);
         Logger = _logging.CreateLogger("Tidestrike");
         World = new World(options.Seed, Logger);
+        World.SetService(options.Config);
         _preferences = new FilePreferenceStore(DataFolder, Logger);
         _events = EventLog.Open(DataFolder, out var eventProblem);
         if (eventProblem is not null) Logger.LogWarning("{Problem}.", eventProblem);

@@ -35,7 +35,7 @@ public static class WindowedRunner
             return 1;
         }
         var stats = session.Stats;
-        using (host) host.Run(options.Frames, options.Screenshot, () => options.Levels is { } n && stats.Levels >= n);
+        using (host) host.Run(options.Frames, options.Screenshot, () => options.Levels is { } n && stats.ResultsSaved >= n);
         Console.WriteLine(session.Summary);
         return 0;
     }

@@ -238,6 +238,7 @@ public class LevelManager : SceneSingleton<LevelManager>
         yield return WaitCache.Get(panelDelay);
         UIController_Win.ins.ShowPanel();
         IncreaseLevelIndex();
+        RunStats.Of(World.Require()).ResultSaved();
         ShowInterstitialOnShowWinPanel();
         if (currentLevel is not null) Destroy(currentLevel.gameObject);
         var gc = GameController.ins;
@@ -286,6 +287,7 @@ public class LevelManager : SceneSingleton<LevelManager>
         yield return WaitCache.Get(panelDelay);
         var ui = UIManager.ins;
         UIController_Fail.ins.ShowPanel();
+        RunStats.Of(World.Require()).ResultSaved();
         ui.DisableRetryButton();
         GameController.ins.shopButton.SetActive(true);
         var cityBonus = RemoteConfigManager.ins.GetBoolConfig("EnableDestroyCity", false);
