@@ -5,6 +5,8 @@ public sealed record AppOptions
 {
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>With <see cref="Autoplay"/>: the human model instead of the perfect autopilot.</summary>
+    public bool HumanPlayer { get; init; }
     public int? Levels { get; init; }
     public int? Frames { get; init; }
     public int Seed { get; init; }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Extensions.Logging;
 using Tidestrike.Engine;
 
@@ -53,8 +54,24 @@ public sealed class AppSession : IDisposable
         return false;
     }
 
-    public string Summary =>
-        $"summary: levels={Stats.Levels} won={Stats.Won} lost={Stats.Lost} frames={World.Clock.frameCount} exceptions={World.ExceptionCount}";
+    /// <summary>Wall time spent in the frame loop, for the summary's real-time factor.</summary>
+    public Stopwatch PlayTime { get; } = new();
+
+    /// <summary>
+    /// The one line a run ends with. Game time is the unscaled clock (headless frames are 1/60 s each,
+    /// fixed steps 0.02 s); speed is game time over the wall time of the frame loop.
+    /// </summary>
+    public string Summary
+    {
+        get
+        {
+            var gameTime = World.Clock.unscaledTimeAsDouble;
+            var wall = PlayTime.Elapsed.TotalSeconds;
+            var speed = wall > 0 ? gameTime / wall : 0;
+            return FormattableString.Invariant(
+                $"summary: levels={Stats.Levels} won={Stats.Won} lost={Stats.Lost} frames={World.Clock.frameCount} exceptions={World.ExceptionCount} gametime={gameTime:F1} speed={speed:F0}x");
+        }
+    }
 
     /// <summary>The saved store first: nothing that fails after it can cost the player progress.</summary>
     public void Dispose()

@@ -2,7 +2,7 @@ using Tidestrike.Engine;
 
 namespace Tidestrike.App;
 
-/// <summary>--headless: runs the game loop without a window at a fixed 1/60 s frame.</summary>
+/// <summary>--headless: runs the game loop without a window, each frame 1/60 s of game time (fixed steps of 0.02 s).</summary>
 public static class HeadlessRunner
 {
     private const int DefaultFrames = 600;
@@ -11,6 +11,9 @@ public static class HeadlessRunner
 
     public static int Run(AppOptions options) => Run(options, Console.Out, Console.Error);
 
+    /// <summary>The bot --autoplay asks for; its noise follows the run's seed.</summary>
+    internal static AutoPlayer Bot(AppOptions options) => options.HumanPlayer ? AutoPlayer.Human(options.Seed) : new AutoPlayer();
+
     internal static int Run(AppOptions options, TextWriter output, TextWriter error)
     {
         using var session = AppSession.Open(options, error);
@@ -18,14 +21,16 @@ public static class HeadlessRunner
         if (!session.Start()) return 1;
         var world = session.World;
         var host = new HeadlessHost(world);
-        if (options.Autoplay) AutoPlayer.Attach(world);
+        if (options.Autoplay) AutoPlayer.Attach(world, Bot(options));
         var stats = session.Stats;
-        long frameLimit = options.Frames ?? (options.Levels is { } n ? (long)n * FramesPerLevelLimit : DefaultFrames);
+        var frameLimit = options.Frames ?? (options.Levels is { } n ? (long)n * FramesPerLevelLimit : DefaultFrames);
+        session.PlayTime.Start();
         // A level counts once its result is saved, so the last level's progress is kept at exit.
         while (world.Clock.frameCount < frameLimit && (options.Levels is not { } levels || stats.ResultsSaved < levels))
         {
             host.Frame();
         }
+        session.PlayTime.Stop();
         output.WriteLine(session.Summary);
         return 0;
     }

@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Tidestrike.App;
@@ -36,14 +35,6 @@ internal static class OptionRules
             return null;
         },
     };
-
-    /// <summary>One of a few fixed words.</summary>
-    public static Option<string?> OneOf(string name, string description, params string[] words)
-    {
-        var option = new Option<string?>(name) { Description = description };
-        option.AcceptOnlyFromAmong(words);
-        return option;
-    }
 
     /// <summary>The first problem of a parse, as the one line the app prints; null when there is none.</summary>
     public static string? FirstError(ParseResult parse) =>

@@ -12,8 +12,14 @@ public static class Program
 
     internal static int Execute(string[] args, TextWriter error)
     {
-        var headless = new Option<bool>("--headless") { Description = "No window and no audio device; frames run as fast as they can at 1/60 s." };
-        var autoplay = new Option<bool>("--autoplay") { Description = "A built-in bot plays: taps to start, steers each rocket, presses the end-of-level buttons." };
+        var headless = new Option<bool>("--headless") { Description = "No window and no audio device; each frame is 1/60 s of game time (physics in fixed steps of 0.02 s), run as fast as the machine allows. The summary reports game time and speed (game time over wall time)." };
+        var autoplay = new Option<string?>("--autoplay")
+        {
+            Description = "A built-in bot plays: taps to start, steers each rocket, presses the end-of-level buttons. "
+                + "\"human\": the human model, which sees only the screen, reacts 0.25 s late and moves at a person's speed.",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        autoplay.AcceptOnlyFromAmong("human");
         var levels = OptionRules.WholeNumber("--levels", $"Stop after N levels have ended (won or lost) and their results are saved; 1 to {MaxLevels}.", 1, MaxLevels);
         var frames = OptionRules.WholeNumber("--frames", "Stop after N frames; 1 or more.", 1, int.MaxValue);
         var seed = OptionRules.WholeNumber("--seed", "Seed of the random source (default 0).", int.MinValue, int.MaxValue);
@@ -50,7 +56,8 @@ public static class Program
             return Run(new AppOptions
             {
                 Headless = parse.GetValue(headless),
-                Autoplay = parse.GetValue(autoplay),
+                Autoplay = parse.GetResult(autoplay) is not null,
+                HumanPlayer = parse.GetValue(autoplay) == "human",
                 Levels = parse.GetValue(levels),
                 Frames = parse.GetValue(frames),
                 Seed = parse.GetValue(seed) ?? 0,

@@ -10,6 +10,9 @@ public static class GameBootstrap
     public const int MainSceneIndex = 0;
     public const string MainScenePath = "Scenes/Main";
 
+    /// <summary>The types the game's content may name: the engine's and the game's own.</summary>
+    public static ContentTypes ContentTypes { get; } = ContentTypes.Default.With(typeof(GameBootstrap).Assembly);
+
     /// <param name="world">The world to set up.</param>
     /// <param name="preferences">Where the saved game lives.</param>
     /// <param name="audio">The sound device, or null for silence.</param>
@@ -21,7 +24,7 @@ public static class GameBootstrap
         world.SetService(preferences);
         if (audio is not null) world.SetService(audio);
         if (events is not null) world.SetService(events);
-        if (contentRoot is not null || world.GetService<ContentLibrary>() is null) ContentLibrary.Register(world, contentRoot);
+        if (contentRoot is not null || world.GetService<ContentLibrary>() is null) ContentLibrary.Register(world, contentRoot, ContentTypes);
         world.RegisterScene(MainSceneIndex, "Main", BuildMainScene);
     }
 

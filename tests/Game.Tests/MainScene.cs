@@ -69,6 +69,18 @@ public sealed class MainScene : IDisposable
         Frames(2);
     }
 
+    /// <summary>
+    /// Runs the win panel's rank step to its end, pressing the rank-up panel's continue when a
+    /// promotion shows it; afterwards the continue timer is running.
+    /// </summary>
+    public void FinishRankStep(float maxSeconds = 5f)
+    {
+        var ranks = RankManager.ins;
+        Assert.True(RunUntil(() => ranks.allRanksFinished || ranks.PromotionSequenceFinished || Shown("RankUpContinueButton"), maxSeconds),
+            "the rank step did not end");
+        if (Shown("RankUpContinueButton")) Click(Find("RankUpContinueButton"));
+    }
+
     /// <summary>The active object of that name in the scene, or null.</summary>
     public static GameObject Find(string name) => GameObject.Find(name);
 

@@ -5,26 +5,35 @@ using Tidestrike.Engine;
 /// The built-in player of --autoplay. It is the world's pointer: each frame, when input is read,
 /// it looks at the game and moves, presses or releases the pointer as a player would: it taps to
 /// start, steers each rocket toward a target by dragging, and presses the end-of-level buttons.
-/// The same bot drives the window and headless runs.
+/// The same bot drives the window and headless runs. It flies either perfectly (soak runs) or as
+/// the human model does (<see cref="HumanSteering"/>: only what the screen shows, late and noisy).
 /// </summary>
 public sealed class AutoPlayer : IPointerSource
 {
     /// <summary>Buttons it presses when they show, most urgent first.</summary>
-    private static readonly string[] Buttons = ["LaterButton", "RetryButton", "PlainRetryButton", "ContinueButton", "TapToStart"];
+    private static readonly string[] Buttons = ["LaterButton", "RetryButton", "PlainRetryButton", "RankUpContinueButton", "LootboxTakeButton", "ContinueButton", "TapToStart"];
     private const float PAUSE_AFTER_CLICK = 0.5f;
     /// <summary>How long a button shows before the bot presses it, as a player takes in the screen first.</summary>
     private const float LOOK_SECONDS = 0.8f;
 
     private readonly ScriptedPointer _pointer = new();
-    private readonly RocketSteering _steering = new();
+    private readonly IRocketPilot _steering;
     private double _nextClickTime;
     private Button _seen;
     private double _seenSince;
 
+    /// <summary>The perfect autopilot.</summary>
+    public AutoPlayer() => _steering = new RocketSteering();
+
+    private AutoPlayer(IRocketPilot pilot) => _steering = pilot;
+
+    /// <summary>The human model, its noise drawn from its own seed so that it never shifts the game's draws.</summary>
+    public static AutoPlayer Human(int seed) => new(new HumanSteering(seed));
+
     /// <summary>Makes a bot the world's pointer (headless runs) and returns it; a window takes one as its pointer source.</summary>
-    public static AutoPlayer Attach(World world)
+    public static AutoPlayer Attach(World world, AutoPlayer bot = null)
     {
-        var bot = new AutoPlayer();
+        bot ??= new AutoPlayer();
         world.Input.Source = bot;
         return bot;
     }

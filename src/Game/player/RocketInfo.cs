@@ -15,6 +15,11 @@ public class RocketInfo
     public string RocketCaption;
 
     [NonSerialized] private Rocket _rocket;
+    [NonSerialized] private GameObject _uiShopTemplate;
 
     public Rocket Rocket => _rocket ??= Resources.Load<Rocket>("RocketTypes/" + _rocketName);
+
+    /// <summary>The rocket's shop picture: its end-of-screen picture's name with "UI" read as "Shop".</summary>
+    public GameObject UIShopTemplate =>
+        _uiShopTemplate ??= Resources.Load<GameObject>("RocketInfos/" + _uiTemplateName.Replace("UI", "Shop", StringComparison.Ordinal));
 }

@@ -25,6 +25,9 @@ public class RocketManager : SceneSingleton<RocketManager>
     /// <summary>Nothing is left to win while nothing can be unlocked.</summary>
     public RocketInfo GetRandomUnlockRocket() => null;
 
+    /// <summary>Nothing can be won yet, so there is nothing to make owned.</summary>
+    public void UnlockSkin(int skinId, bool spendPoint) { }
+
     public void UpdateRocketIndex() { }
 
     public void PrepareRocketsOnUI() { }

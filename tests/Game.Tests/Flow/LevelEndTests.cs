@@ -51,7 +51,8 @@ public class LevelEndTests
     [Fact]
     public void The_continue_button_comes_the_skip_delay_after_the_panel_when_no_progress_animation_runs()
     {
-        using var scene = Start();
+        // Past the last rank's level no rank bar animates.
+        using var scene = Start(p => p.SetInt("levelIndicatorNumber", 500));
         scene.Game.CheckIfTargetsAreDestroyedForShip(false);
         Assert.True(scene.RunUntil(() => MainScene.Shown("WinPanel"), 3f));
         Assert.Equal(1f, scene.Game.skipButtonDelay);
