@@ -26,6 +26,7 @@ public static class Program
         var dataDir = OptionRules.NonEmptyText("--data-dir", "Folder for saved state, settings and the analytics log.");
         var screenshot = OptionRules.NonEmptyText("--screenshot", "With a window: save the last frame as PNG before exiting.");
         var check = new Option<bool>("--check-content") { Description = "Check every content file, print one line per problem, exit 1 if any." };
+        var ads = new Option<AdFill?>("--ads") { Description = "How the simulated ad network fills: always, never, flaky or slow (default: the settings file's adFill)." };
         var set = new Option<string[]>("--set")
         {
             Description = "Override one value of the built-in configuration table for this run, KEY=VALUE (repeatable).",
@@ -38,7 +39,7 @@ public static class Program
             $"Environment: {ContentRoot.EnvironmentVariable}=DIR plays the content in DIR instead of the shipped content folder; DIR must exist.\n" +
             "Exit codes: 0 done, 1 a wrong option or content that cannot be played, 2 a data folder that cannot keep progress or no display.")
         {
-            headless, autoplay, levels, frames, seed, dataDir, screenshot, check, set,
+            headless, autoplay, levels, frames, seed, dataDir, screenshot, check, set, ads,
         };
         root.Validators.Add(result =>
         {
@@ -65,6 +66,7 @@ public static class Program
                 Screenshot = parse.GetValue(screenshot),
                 CheckContent = parse.GetValue(check),
                 Config = overrides,
+                Ads = parse.GetValue(ads),
             }, error);
         });
         var parsed = root.Parse(args);

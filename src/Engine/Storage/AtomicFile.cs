@@ -7,7 +7,7 @@ namespace Tidestrike.Engine;
 /// the old content or the new one: write a temporary file next to it, flush it to the disk, rename
 /// it over the target, then flush the folder so the rename itself survives a power cut.
 /// </summary>
-internal static partial class AtomicFile
+public static partial class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 

@@ -41,6 +41,8 @@ public class DataFolderRunTests
     [InlineData("events.jsonl is a folder")]
     [InlineData("events.jsonl is a pipe")]
     [InlineData("tidestrike.log is a pipe")]
+    [InlineData("services.json is a pipe")]
+    [InlineData("services.json is a folder")]
     public async Task Hostile_entries_in_the_folder_never_hang_the_run_nor_lose_progress(string caseName)
     {
         using var temp = new TempDir();
