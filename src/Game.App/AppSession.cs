@@ -31,7 +31,7 @@ public sealed class AppSession : IDisposable
         World = new World(options.Seed, Logger);
         World.SetService(options.Config);
         _preferences = new FilePreferenceStore(DataFolder, Logger);
-        _events = EventLog.Open(DataFolder, out var eventProblem);
+        _events = EventLog.Open(DataFolder, Logger, out var eventProblem);
         if (eventProblem is not null) Logger.LogWarning("{Problem}.", eventProblem);
         _services = ServiceSettings.Load(DataFolder, line => Logger.LogWarning("{Line}", line));
         if (options.Ads is { } fill) _services = _services with { adFill = fill };
