@@ -25,6 +25,7 @@ public static class Program
         var seed = OptionRules.WholeNumber("--seed", "Seed of the random source (default 0).", int.MinValue, int.MaxValue);
         var dataDir = OptionRules.NonEmptyText("--data-dir", "Folder for saved state, settings and the analytics log.");
         var screenshot = OptionRules.NonEmptyText("--screenshot", "With a window: save the last frame as PNG before exiting.");
+        var perf = OptionRules.NonEmptyText("--perf", "Write one line per frame to FILE: logic, physics and draw time in ms and bytes allocated, with the phase of play.");
         var check = new Option<bool>("--check-content") { Description = "Check every content file, print one line per problem, exit 1 if any." };
         var ads = new Option<AdFill?>("--ads") { Description = "How the simulated ad network fills: always, never, flaky or slow (default: the settings file's adFill)." };
         var set = new Option<string[]>("--set")
@@ -39,7 +40,7 @@ public static class Program
             $"Environment: {ContentRoot.EnvironmentVariable}=DIR plays the content in DIR instead of the shipped content folder; DIR must exist.\n" +
             "Exit codes: 0 done, 1 a wrong option or content that cannot be played, 2 a data folder that cannot keep progress or no display.")
         {
-            headless, autoplay, levels, frames, seed, dataDir, screenshot, check, set, ads,
+            headless, autoplay, levels, frames, seed, dataDir, screenshot, check, set, ads, perf,
         };
         root.Validators.Add(result =>
         {
@@ -66,6 +67,7 @@ public static class Program
                 Screenshot = parse.GetValue(screenshot),
                 CheckContent = parse.GetValue(check),
                 Config = overrides,
+                Perf = parse.GetValue(perf),
                 Ads = parse.GetValue(ads),
             }, error);
         });

@@ -10,7 +10,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [WindowFact]
     public void The_window_draws_the_demo_scene_and_a_scripted_click_reaches_the_game()
     {
-        // A folder of its own: other checkouts on the same machine run this test at the same time.
+        // A folder of its own: several checkouts on one machine run this test at the same time.
         var folder = Directory.CreateTempSubdirectory("tidestrike-window-smoke-").FullName;
         var before = Path.Combine(folder, "before.png");
         var after = Path.Combine(folder, "after.png");
