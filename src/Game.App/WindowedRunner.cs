@@ -47,7 +47,7 @@ public static class WindowedRunner
         var stats = session.Stats;
         session.PlayTime.Start();
         Action? record = perf is null ? null : () => perf.Record(world);
-        using (host) host.Run(options.Frames, options.Screenshot, () => options.Levels is { } n && stats.Levels >= n, record);
+        using (host) host.Run(options.Frames, options.Screenshot, () => options.Levels is { } n && stats.ResultsSaved >= n, record);
         session.PlayTime.Stop();
         Console.WriteLine(session.Summary);
         return 0;

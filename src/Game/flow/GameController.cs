@@ -49,7 +49,7 @@ public class GameController : SceneSingleton<GameController>
 
     public bool EnableMap
     {
-        get => PlayerPrefs.GetInt(ENABLE_MAP_PATH, 0) == 1;
+        get => SavedValue.Flag(ENABLE_MAP_PATH, false);
         set => PlayerPrefs.SetInt(ENABLE_MAP_PATH, value ? 1 : 0);
     }
 
@@ -72,7 +72,7 @@ public class GameController : SceneSingleton<GameController>
         skipButtonDelay = config.GetConfig<int>("SkipButtonDelay", "1");
         rocketPrices = config.GetIntArrayConfig("RocketPrices", 0, ';');
         shouldShowIncButtons = config.GetConfig<bool>("IncrementalButtons", "false");
-        _enableMap = EnableMap;
+        _enableMap = EnableMap && MapManager.ins.HasLevelPoints("EnableMap");
         _rateAppLevels = GetSplittedIntArray(rateAppLevelsString);
         _rocketNeededLevels = GetSplittedIntArray(rocketNeededLevelsString);
         _destroyCityLevels = GetSplittedIntArray(destroyCityLevelsString);
@@ -264,14 +264,8 @@ public class GameController : SceneSingleton<GameController>
     public static int[] GetSplittedIntArray(string text)
     {
         if (string.IsNullOrEmpty(text) || text == DEFAULT_LIST) return [0];
-        var pieces = text.Split(';');
-        var values = new int[pieces.Length];
-        for (var i = 0; i < pieces.Length; i++)
-        {
-            if (ConfigConversion.TryInt(pieces[i], out values[i])) continue;
-            Log.Warning($"Integer list \"{text}\": entry {i + 1} \"{pieces[i]}\" is not an integer; using [0].");
-            return [0];
-        }
-        return values;
+        if (ConfigConversion.TryIntList(text, ';', out var values, out var bad)) return values;
+        Log.Warning($"Integer list \"{text}\": entry {bad.Entry} \"{bad.Text}\" is not an integer; using [0].");
+        return [0];
     }
 }
