@@ -285,6 +285,8 @@ public class LevelManager : SceneSingleton<LevelManager>
         AnalyticsManager.ins.SendLevelFailed();
         yield return WaitCache.Get(panelDelay);
         var ui = UIManager.ins;
+        // One defeat text at a time: the fail screen's own text follows the miss message.
+        while (ui.IsDefeatMessageShown) yield return null;
         UIController_Fail.ins.ShowPanel();
         ui.DisableRetryButton();
         GameController.ins.shopButton.SetActive(true);
