@@ -25,7 +25,7 @@ public static class HeadlessRunner
         var stats = session.Stats;
         var frameLimit = options.Frames ?? (options.Levels is { } n ? n * FramesPerLevelLimit : DefaultFrames);
         session.PlayTime.Start();
-        while (world.Clock.frameCount < frameLimit && (options.Levels is not { } levels || stats.Levels < levels))
+        while (world.Clock.frameCount < frameLimit && !world.QuitRequested && (options.Levels is not { } levels || stats.Levels < levels))
         {
             host.Frame();
         }

@@ -5,7 +5,7 @@ namespace Tidestrike.Engine.Raylib;
 
 /// <summary>
 /// The window's pointer: the left mouse button, or the first touch where Raylib reports one,
-/// and the wheel. Raylib counts pixels from the top left; the game from the bottom left.
+/// the wheel and the Escape key. Raylib counts pixels from the top left; the game from the bottom left.
 /// </summary>
 public sealed class RaylibPointerSource : IPointerSource
 {
@@ -16,5 +16,6 @@ public sealed class RaylibPointerSource : IPointerSource
         sample.Position = new Vector2(p.X, screen.height - p.Y);
         sample.Held = touching || IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         sample.Wheel = GetMouseWheelMove();
+        sample.Back = IsKeyPressed(Raylib_cs.KeyboardKey.Escape);
     }
 }
