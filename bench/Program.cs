@@ -15,6 +15,7 @@ public static class Program
         ["physics"] = args => PhysicsBench.Run(args),
         ["flight"] = _ => FlightBench.Run(),
         ["playability"] = args => PlayabilityBench.Run(args),
+        ["ads"] = _ => AdsBench.Run(),
     };
 
     public static int Main(string[] args)

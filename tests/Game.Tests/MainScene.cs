@@ -18,11 +18,17 @@ public sealed class MainScene : IDisposable
     public ListLogger Log { get; } = new();
     public StringWriter Events { get; } = new();
 
-    public MainScene(Action<MemoryPreferenceStore> saved = null, int seed = 1)
+    /// <param name="saved">Sets saved keys before the scene is built.</param>
+    /// <param name="seed">Seed of the random source.</param>
+    /// <param name="ads">How the simulated ad network fills; always, as a player's network mostly does.</param>
+    /// <param name="sdk">An ad SDK in place of the simulated network.</param>
+    public MainScene(Action<MemoryPreferenceStore> saved = null, int seed = 1, AdFill ads = AdFill.Always, IAdSdk sdk = null)
     {
         saved?.Invoke(Prefs);
         World = new World(seed, Log);
-        GameBootstrap.Install(World, Prefs, events: new EventLog(Events));
+        if (sdk is not null) World.SetService(sdk);
+        var services = ServiceSettingsDefaults.Settings with { adFill = ads };
+        GameBootstrap.Install(World, Prefs, events: new EventLog(Events), services: services);
         World.LoadSceneNow(GameBootstrap.MainSceneIndex);
         Host = new HeadlessHost(World);
         _scope = World.Enter();
@@ -67,6 +73,24 @@ public sealed class MainScene : IDisposable
         var r = widget.GetComponent<RectTransform>().GetScreenRect();
         Host.Pointer.Click(new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f));
         Frames(2);
+    }
+
+    public MediationManager Ads => MediationManager.ins;
+    public AdScreen AdScreen => AdScreen.Find();
+    public SimulatedAdNetwork Network => (SimulatedAdNetwork)World.GetService<IAdSdk>();
+
+    /// <summary>The event log's lines of one service and event, in order.</summary>
+    public List<string> EventLines(string service, string eventName) =>
+        Events.ToString().Split('\n').Where(l => l.Contains($"\"service\":\"{service}\"") && l.Contains($"\"event\":\"{eventName}\"")).ToList();
+
+    /// <summary>Closes an advertisement card when one is up, as a player does once its close button shows.</summary>
+    public void DismissAd(bool watchToEnd = true)
+    {
+        var screen = AdScreen;
+        if (screen is null || !screen.IsShowingCard) return;
+        Assert.True(RunUntil(() => Shown("AdCloseButton") && !(watchToEnd && screen.IsWaitingForReward), 15f), "the advertisement cannot be closed");
+        Click(Find("AdCloseButton"));
+        Assert.False(screen.IsShowingCard);
     }
 
     /// <summary>

@@ -4,14 +4,15 @@ using Tidestrike.Engine;
 /// <summary>
 /// The built-in player of --autoplay. It is the world's pointer: each frame, when input is read,
 /// it looks at the game and moves, presses or releases the pointer as a player would: it taps to
-/// start, steers each rocket toward a target by dragging, and presses the end-of-level buttons.
-/// The same bot drives the window and headless runs. It flies either perfectly (soak runs) or as
-/// the human model does (<see cref="HumanSteering"/>: only what the screen shows, late and noisy).
+/// start, steers each rocket toward a target by dragging, and presses the end-of-level buttons
+/// and an advertisement's close button. The same bot drives the window and headless runs. It flies
+/// either perfectly (soak runs) or as the human model does (<see cref="HumanSteering"/>: only what
+/// the screen shows, late and noisy).
 /// </summary>
 public sealed class AutoPlayer : IPointerSource
 {
     /// <summary>Buttons it presses when they show, most urgent first.</summary>
-    private static readonly string[] Buttons = ["LaterButton", "RetryButton", "PlainRetryButton", "RankUpContinueButton", "LootboxTakeButton", "ContinueButton", "TapToStart"];
+    private static readonly string[] Buttons = ["AdCloseButton", "LaterButton", "RetryButton", "PlainRetryButton", "RankUpContinueButton", "LootboxTakeButton", "ContinueButton", "TapToStart"];
     private const float PAUSE_AFTER_CLICK = 0.5f;
     /// <summary>How long a button shows before the bot presses it, as a player takes in the screen first.</summary>
     private const float LOOK_SECONDS = 0.8f;
@@ -58,10 +59,13 @@ public sealed class AutoPlayer : IPointerSource
         PressButtons();
     }
 
+    /// <summary>On real time, since an advertisement card pauses the game's clock.</summary>
     private void PressButtons()
     {
-        var now = Time.timeAsDouble;
+        var now = Time.unscaledTimeAsDouble;
         if (now < _nextClickTime) return;
+        // A rewarded card is watched to its end, as a player who wants the reward does.
+        if (AdScreen.Find() is { IsWaitingForReward: true }) return;
         for (var i = 0; i < Buttons.Length; i++)
         {
             var button = GameObject.Find(Buttons[i])?.GetComponent<Button>();

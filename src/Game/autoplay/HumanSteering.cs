@@ -82,7 +82,7 @@ internal sealed class HumanSteering : IRocketPilot
             _hasLastError = false;
         }
         if (!Alive(_target)) _target = Choose(controller.targets, rocket);
-        Remember(now, camera, rocket, screen);
+        Remember(now, camera, rocket);
         if (now < _nextCorrection)
         {
             Drag(pointer, screen, now);
@@ -156,7 +156,7 @@ internal sealed class HumanSteering : IRocketPilot
         pointer.MoveTo(next);
     }
 
-    private void Remember(double now, Camera camera, Rocket rocket, ScreenInfo screen)
+    private void Remember(double now, Camera camera, Rocket rocket)
     {
         _newest = (_newest + 1) % HISTORY;
         _count = Math.Min(_count + 1, HISTORY);

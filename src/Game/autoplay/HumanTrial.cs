@@ -13,6 +13,7 @@ public static class HumanTrial
     public readonly record struct Outcome(bool won, int rockets, int rocketsGiven, int hits);
 
     /// <param name="levelIndex">Position in the authored list, from 0.</param>
+    /// <param name="seed">Seed of the game and of the model's own noise.</param>
     public static Outcome Play(int levelIndex, int seed)
     {
         var prefs = new MemoryPreferenceStore();

@@ -1,5 +1,4 @@
 using System.Collections;
-using KorvoTools;
 using Tidestrike.Engine;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tidestrike.Engine;
 
 namespace Tidestrike.Game.Tests.Player;
