@@ -22,11 +22,6 @@ public sealed class GameClock
     public float unscaledDeltaTime { get; internal set; }
     public float fixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
     public float timeScale { get; set; } = 1f;
-    /// <summary>
-    /// Game time stands still while set (menus and full-screen cards pause the game this way):
-    /// frames still run, the interface still answers, but no scaled time, fixed step or physics passes.
-    /// </summary>
-    public bool paused { get; set; }
     public int frameCount { get; internal set; }
     public long fixedStepCount { get; internal set; }
     /// <summary>Fixed steps allowed per frame before the rest of a long frame is dropped.</summary>

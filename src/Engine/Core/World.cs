@@ -88,7 +88,7 @@ public sealed class World
         var scene = ActiveScene;
         clock.unscaledDeltaTime = dt;
         clock.unscaledTimeAsDouble += dt;
-        clock.frameDeltaTime = clock.paused ? 0f : dt * clock.timeScale;
+        clock.frameDeltaTime = dt * clock.timeScale;
         clock.timeAsDouble += clock.frameDeltaTime;
 
         scene.RunStarts();

@@ -1,8 +1,8 @@
 using Tidestrike.Engine;
 
 /// <summary>
-/// Escape opens it and closes it again: game time, sound and steering stand still while it shows
-/// (its full-screen panel takes every press). Resume, restart the level, switch the sound, or quit;
+/// Escape opens it and closes it again: it holds the game's pause, so game time and sound stand
+/// still while it shows, and its full-screen panel takes every press, so nothing steers. Resume, restart the level, switch the sound, or quit;
 /// saved state is written as it changes, so quitting loses nothing.
 /// </summary>
 public class PauseMenu : Behaviour
@@ -23,8 +23,7 @@ public class PauseMenu : Behaviour
     {
         if (IsOpen) return;
         _panel.SetActive(true);
-        World.Require().Clock.paused = true;
-        AudioManager.ins.MuteAll();
+        GamePause.Current.Hold(this);
         ShowSoundState();
     }
 
@@ -32,9 +31,7 @@ public class PauseMenu : Behaviour
     {
         if (!IsOpen) return;
         _panel.SetActive(false);
-        World.Require().Clock.paused = false;
-        var audio = AudioManager.ins;
-        if (audio.IsAudioEnabledByUser) audio.UnmuteAll();
+        GamePause.Current.Release(this);
     }
 
     public void OnRestartClicked()
@@ -46,9 +43,7 @@ public class PauseMenu : Behaviour
     /// <summary>Switches the player's sound setting; it is heard again when the game resumes.</summary>
     public void OnSoundClicked()
     {
-        var audio = AudioManager.ins;
-        audio.Toggle();
-        audio.MuteAll();
+        AudioManager.ins.Toggle();
         ShowSoundState();
     }
 

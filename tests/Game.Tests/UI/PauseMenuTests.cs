@@ -63,7 +63,7 @@ public class PauseMenuTests
         play.Main.Frame();
         play.Main.Click(MainScene.Find("RestartLevelButton"));
         Assert.True(play.Main.RunUntil(() => play.Main.Levels.currentLevel != level && play.Main.Levels.currentLevel is not null, 5f));
-        Assert.False(play.Main.World.Clock.paused);
+        Assert.False(GamePause.Current.IsPaused);
 
         play.Main.Host.Pointer.PressBack();
         play.Main.Frame();
