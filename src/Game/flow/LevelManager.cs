@@ -112,6 +112,7 @@ public class LevelManager : SceneSingleton<LevelManager>
         gc.ChangeLightingColor(template.lightingColor);
         gc.ChangeWaterColor(template.waterMaterial);
         currentLevel = Instantiate(template, template.transform.position, template.transform.rotation);
+        gc.ChangeFog(currentLevel);
         UIManager.ins.EnableGameplayUI();
         StartTheLevel();
     }
