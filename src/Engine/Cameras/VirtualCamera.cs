@@ -25,6 +25,8 @@ public sealed class VirtualCamera : Behaviour
     public float obstacleClearance = 1f;
     /// <summary>A following camera never goes lower than this (a sea surface is a trigger, not an obstacle).</summary>
     public float minHeight = float.NegativeInfinity;
+    /// <summary>Seconds the aim takes to turn onto the look-at target (0: at once).</summary>
+    public float lookAtDamping;
     /// <summary>Added to the look-at target's position (in world axes) to aim a little above or ahead of it.</summary>
     public Vector3 lookAtOffset;
     public float fieldOfView = 60f;
@@ -76,7 +78,11 @@ public sealed class VirtualCamera : Behaviour
         if (lookAt.IsAlive())
         {
             var dir = lookAt!.position + lookAtOffset - t.position;
-            if (dir.LengthSquared() > 1e-8f) t.rotation = Rotation.LookRotation(dir, Vector3.UnitY);
+            if (dir.LengthSquared() > 1e-8f)
+            {
+                var aim = Rotation.LookRotation(dir, Vector3.UnitY);
+                t.rotation = !_snap && lookAtDamping > 0f && dt > 0f ? Quaternion.Slerp(t.rotation, aim, 1f - MathF.Exp(-dt / lookAtDamping)) : aim;
+            }
         }
         _snap = false;
         noise.Advance(dt);

@@ -73,6 +73,22 @@ public class ChaseCameraTests
         Assert.True(rocket.transform.forward.Y > 0.6f, $"the rocket did not pull up: {rocket.transform.forward}");
     }
 
+    [Fact]
+    public void After_a_miss_past_the_target_the_view_turns_to_keep_it_in_sight()
+    {
+        using var play = new PlayLevel(b => b.Ship(2).Target("Prefabs/Targets/PatrolBoat", new Vector3(0, 0, 500), "Boat"));
+        var boat = play.InLevel<Explodable>("Boat");
+        var rocket = play.Start();
+        // Wide of the boat and on past it, then into the sea.
+        for (var i = 0; i < 600 && rocket.isControlling && rocket.transform.position.Z < 650f; i++) play.SteerToward(new Vector3(120, 12, 900));
+        play.FlyToward(rocket.transform.position + new Vector3(0, -300, 200));
+        Assert.False(rocket.isControlling);
+        Assert.True(rocket.transform.position.Z > 520f, $"the rocket ended at {rocket.transform.position}, not past the boat");
+        play.Main.Seconds(1f);
+        var seen = play.Game.mainCamera.WorldToViewportPoint(boat.AimPoint);
+        Assert.True(seen.Z > 0f && seen.X is > 0f and < 1f && seen.Y is > 0f and < 1f, $"the boat is out of view at {seen}");
+    }
+
     /// <summary>A solid collider (not a trigger, not falling debris, not the rocket) around the point.</summary>
     private static Collider Solid(Vector3 point)
     {
