@@ -100,6 +100,12 @@ public class LevelContentTests
         var level = scene.Levels.currentLevel;
         var fog = RenderSettings.current;
         Assert.True(scene.Game.mainCamera.farClipPlane >= fog.fogEndDistance, $"{levelName}: the view ends before the fog does");
+        // The sea lies under every place a rocket can reach in its flight time.
+        var data = KorvoTools.ZN.ins.MainData;
+        var reach = data.rocketMovementSpeed * data.rocketLifetimeDuration;
+        var sea = scene.Game.waterSurface.GetComponent<Collider>().bounds;
+        Assert.True(sea.min.X <= level.rocketMinX && sea.max.X >= level.rocketMaxX && sea.min.Z <= -reach && sea.max.Z >= reach,
+            $"{levelName}: the sea ({sea.min} to {sea.max}) ends inside a rocket's reach of {reach}");
         foreach (var corner in new[] { new Vector3(level.rocketMinX, level.rocketMaxY, 0), new Vector3(level.rocketMaxX, level.rocketMaxY, 0), new Vector3(level.rocketMinX, 1, 0), new Vector3(level.rocketMaxX, 1, 0) })
             foreach (var target in scene.Game.targets)
             {
