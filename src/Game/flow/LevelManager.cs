@@ -300,22 +300,22 @@ public class LevelManager : SceneSingleton<LevelManager>
     public void LoadNextLevel()
     {
         _isFailShown = false;
-        StartCoroutine(NextLevelSequence());
+        NextLevelSequence();
     }
 
     public void RetryTheLevel()
     {
         _isFailShown = false;
-        StartCoroutine(RetryLevelSequence());
+        RetryLevelSequence();
     }
 
-    public void GoBackToMap() => StartCoroutine(GoBackToMapSequence());
+    public void GoBackToMap() => GoBackToMapSequence();
 
-    public void GoToNextMap() => StartCoroutine(GoToNextMapSequence());
+    public void GoToNextMap() => GoToNextMapSequence();
 
     /// <summary>
     /// Ends whatever the finished level left running: this manager's and the controller's
-    /// sequences (this one included, after it returns), every tween brought to its end, the level object.
+    /// sequences, every tween brought to its end, the level object.
     /// </summary>
     private void ClearFinishedLevel()
     {
@@ -327,22 +327,17 @@ public class LevelManager : SceneSingleton<LevelManager>
         if (currentLevel is not null) Destroy(currentLevel.gameObject);
     }
 
-    private IEnumerator NextLevelSequence()
+    // The steps between levels wait for nothing, so they run at once rather than as sequences.
+    private void NextLevelSequence()
     {
         ClearFinishedLevel();
         LoadTheLevel();
-        yield break;
     }
 
     /// <summary>The same as the next level: a lost level never advanced the stored position.</summary>
-    private IEnumerator RetryLevelSequence()
-    {
-        ClearFinishedLevel();
-        LoadTheLevel();
-        yield break;
-    }
+    private void RetryLevelSequence() => NextLevelSequence();
 
-    private IEnumerator GoBackToMapSequence()
+    private void GoBackToMapSequence()
     {
         var maps = MapManager.ins;
         maps.currentMap.IncreaseLevelPoint();
@@ -356,10 +351,9 @@ public class LevelManager : SceneSingleton<LevelManager>
         map.AssignFlagsToPlayersAndEnemies(map.levelPointIndex - 2);
         map.TeleportShipToCurrentLevelPoint();
         map.ConquerCurrentLevelPoint();
-        yield break;
     }
 
-    private IEnumerator GoToNextMapSequence()
+    private void GoToNextMapSequence()
     {
         ClearFinishedLevel();
         var gc = GameController.ins;
@@ -371,7 +365,6 @@ public class LevelManager : SceneSingleton<LevelManager>
         var map = maps.currentMap;
         map.AssignFlagsToPlayersAndEnemies(map.levelPointIndex - 1);
         map.MoveShipToCurrentLevelPoint();
-        yield break;
     }
 
     private static void SetMapEnvironment(GameController gc, Map map)

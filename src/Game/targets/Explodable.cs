@@ -165,6 +165,18 @@ public class Explodable : Behaviour
         if (_finishAfterExplosion && controller.currentShip is not null) controller.CheckIfTargetsAreDestroyedForShip(false);
     }
 
+    /// <summary>
+    /// Explodes through the overridable slot without this object asking for the level decision
+    /// (struck by a crashing aircraft, the level being lost already).
+    /// </summary>
+    public void ExplodeWithoutDecision(Vector3 position, Vector3 exploderDirection)
+    {
+        var report = _finishAfterExplosion;
+        _finishAfterExplosion = false;
+        Explode(position, exploderDirection);
+        _finishAfterExplosion = report;
+    }
+
     /// <summary>Shows the broken model and looses the pieces near the point, nothing more.</summary>
     public void Deform(Vector3 position)
     {

@@ -40,7 +40,7 @@ public class ChaseCameraTests
             var line = at - r;
             var length = line.Length();
             if (Physics.Raycast(r + line / length * 2.5f, line / length, out var hit, length - 2.5f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
-                && !Loose(hit.collider))
+                && !Loose(hit.collider) && !Moving(hit.collider))
                 Assert.Fail($"frame {frame}: {hit.collider.gameObject.name} stands between the camera at {at} and the rocket at {r}");
         }
         Assert.True(flown > 60, "no flight was sampled");
@@ -89,14 +89,19 @@ public class ChaseCameraTests
         Assert.True(seen.Z > 0f && seen.X is > 0f and < 1f && seen.Y is > 0f and < 1f, $"the boat is out of view at {seen}");
     }
 
-    /// <summary>A solid collider (not a trigger, not falling debris, not the rocket) around the point.</summary>
+    /// <summary>
+    /// A solid collider around the point: scenery or a standing target; not a trigger, falling
+    /// debris, the rocket, or a moving target (which may fly through the view of its own accord).
+    /// </summary>
     private static Collider Solid(Vector3 point)
     {
         var around = Physics.OverlapSphere(point, 0.2f, Physics.AllLayers, QueryTriggerInteraction.Ignore);
         foreach (var c in around)
-            if (!Loose(c) && !c.gameObject.CompareTag("torpedo")) return c;
+            if (!Loose(c) && !c.gameObject.CompareTag("torpedo") && !Moving(c)) return c;
         return null;
     }
+
+    private static bool Moving(Collider c) => c.GetComponentInParent<IMovingExplodable>() is not null;
 
     private static bool Loose(Collider c) => c.attachedRigidbody is { isKinematic: false };
 }
