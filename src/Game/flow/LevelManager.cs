@@ -113,6 +113,7 @@ public class LevelManager : SceneSingleton<LevelManager>
         gc.ChangeLightingColor(template.lightingColor);
         gc.ChangeWaterColor(template.waterMaterial);
         currentLevel = Instantiate(template, template.transform.position, template.transform.rotation);
+        gc.ChangeFog(currentLevel);
         UIManager.ins.EnableGameplayUI();
         StartTheLevel();
     }
@@ -289,6 +290,8 @@ public class LevelManager : SceneSingleton<LevelManager>
         AnalyticsManager.ins.SendLevelFailed();
         yield return WaitCache.Get(panelDelay);
         var ui = UIManager.ins;
+        // One defeat text at a time: the fail screen's own text follows the miss message.
+        while (ui.IsDefeatMessageShown) yield return null;
         UIController_Fail.ins.ShowPanel();
         RunStats.Of(World.Require()).ResultSaved();
         ui.DisableRetryButton();
