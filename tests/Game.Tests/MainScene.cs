@@ -69,6 +69,17 @@ public sealed class MainScene : IDisposable
         Frames(2);
     }
 
+    /// <summary>Presses the win panel's claim-and-continue button and waits out the claim's coin burst until the next level is in.</summary>
+    public void ClaimAndContinue()
+    {
+        Click(Find("ContinueButton"));
+        Seconds(2.6f);
+    }
+
+    /// <summary>Saved rockets with every regular rocket owned, so a win shows no rocket progress.</summary>
+    public static void OwnAllRegularRockets(MemoryPreferenceStore prefs) =>
+        prefs.SetString(RocketManager.OWNED_ROCKET_PATH, "1:False,2:False,3:False,4:False,5:True");
+
     /// <summary>The active object of that name in the scene, or null.</summary>
     public static GameObject Find(string name) => GameObject.Find(name);
 

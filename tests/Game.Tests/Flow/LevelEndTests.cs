@@ -51,7 +51,7 @@ public class LevelEndTests
     [Fact]
     public void The_continue_button_comes_the_skip_delay_after_the_panel_when_no_progress_animation_runs()
     {
-        using var scene = Start();
+        using var scene = Start(MainScene.OwnAllRegularRockets);
         scene.Game.CheckIfTargetsAreDestroyedForShip(false);
         Assert.True(scene.RunUntil(() => MainScene.Shown("WinPanel"), 3f));
         Assert.Equal(1f, scene.Game.skipButtonDelay);
@@ -165,7 +165,7 @@ public class LevelEndTests
         scene.Game.CheckIfTargetsAreDestroyedForShip(false);
         Assert.True(scene.RunUntil(() => MainScene.Shown("ContinueButton"), 5f));
 
-        scene.Click(MainScene.Find("ContinueButton"));
+        scene.ClaimAndContinue();
 
         Assert.Equal("B", scene.Levels.currentLevel.name.Replace("(Clone)", ""));
         Assert.False(MainScene.Shown("WinPanel"));

@@ -24,7 +24,7 @@ public class LevelPositionTests
         scene.Game.CheckIfTargetsAreDestroyedForShip(false);
         Assert.True(scene.RunUntil(() => MainScene.Shown("ContinueButton"), 5f));
         if (MainScene.Shown("ReviewPanel")) scene.Click(MainScene.Find("LaterButton"));
-        scene.Click(MainScene.Find("ContinueButton"));
+        scene.ClaimAndContinue();
     }
 
     [Fact]
