@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Extensions.Logging;
 using Tidestrike.Engine;
 
@@ -18,15 +19,28 @@ public sealed class AppSession : IDisposable
     public World World { get; }
     public RunStats Stats => RunStats.Of(World);
 
-    public AppSession(AppOptions options)
+    /// <summary>Exit code of a run whose data folder cannot keep the game's progress.</summary>
+    public const int DataFolderExitCode = 2;
+
+    private AppSession(string dataFolder, AppOptions options)
     {
-        DataFolder = Tidestrike.Engine.DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(DataFolder);
+        DataFolder = dataFolder;
         _logging = AppLogging.Create(DataFolder);
         Logger = _logging.CreateLogger("Tidestrike");
         World = new World(options.Seed, Logger);
         _preferences = new FilePreferenceStore(DataFolder, Logger);
-        _events = EventLog.Open(DataFolder);
+        _events = EventLog.Open(DataFolder, out var eventProblem);
+        if (eventProblem is not null) Logger.LogWarning("{Problem}.", eventProblem);
+    }
+
+    /// <summary>The session over the run's data folder; null, after one line on <paramref name="error"/>, when the folder cannot be used.</summary>
+    public static AppSession? Open(AppOptions options, TextWriter error)
+    {
+        var folder = Tidestrike.Engine.DataFolder.Resolve(options.DataDir);
+        var problem = DataFolderCheck.Problem(folder);
+        if (problem is null) return new AppSession(folder, options);
+        error.WriteLine($"Tidestrike cannot keep its progress in the data folder {folder}: {problem}. Choose another with --data-dir DIR.");
+        return null;
     }
 
     /// <summary>Installs the game (with a sound device when given) and loads the main scene; false, with one line, when there is nothing to play.</summary>
@@ -39,13 +53,30 @@ public sealed class AppSession : IDisposable
         return false;
     }
 
-    public string Summary =>
-        $"summary: levels={Stats.Levels} won={Stats.Won} lost={Stats.Lost} frames={World.Clock.frameCount} exceptions={World.ExceptionCount}";
+    /// <summary>Wall time spent in the frame loop, for the summary's real-time factor.</summary>
+    public Stopwatch PlayTime { get; } = new();
 
+    /// <summary>
+    /// The one line a run ends with. Game time is the unscaled clock (headless frames are 1/60 s each,
+    /// fixed steps 0.02 s); speed is game time over the wall time of the frame loop.
+    /// </summary>
+    public string Summary
+    {
+        get
+        {
+            var gameTime = World.Clock.unscaledTime;
+            var wall = PlayTime.Elapsed.TotalSeconds;
+            var speed = wall > 0 ? gameTime / wall : 0;
+            return FormattableString.Invariant(
+                $"summary: levels={Stats.Levels} won={Stats.Won} lost={Stats.Lost} frames={World.Clock.frameCount} exceptions={World.ExceptionCount} gametime={gameTime:F1} speed={speed:F0}x");
+        }
+    }
+
+    /// <summary>The saved store first: nothing that fails after it can cost the player progress.</summary>
     public void Dispose()
     {
-        _events.Dispose();
         _preferences.Dispose();
+        _events.Dispose();
         _logging.Dispose();
     }
 }

@@ -2,28 +2,31 @@ using Tidestrike.Engine;
 
 namespace Tidestrike.App;
 
-/// <summary>--headless: runs the game loop without a window at a fixed 1/60 s frame.</summary>
+/// <summary>--headless: runs the game loop without a window, each frame 1/60 s of game time (fixed steps of 0.02 s).</summary>
 public static class HeadlessRunner
 {
     private const int DefaultFrames = 600;
     /// <summary>With --levels alone, a run that stops ending levels still stops: this many frames per level.</summary>
     private const int FramesPerLevelLimit = 60 * 60 * 5;
 
-    public static int Run(AppOptions options) => Run(options, Console.Out);
+    public static int Run(AppOptions options) => Run(options, Console.Out, Console.Error);
 
-    internal static int Run(AppOptions options, TextWriter output)
+    internal static int Run(AppOptions options, TextWriter output, TextWriter error)
     {
-        using var session = new AppSession(options);
+        using var session = AppSession.Open(options, error);
+        if (session is null) return AppSession.DataFolderExitCode;
         if (!session.Start()) return 1;
         var world = session.World;
         var host = new HeadlessHost(world);
         if (options.Autoplay) AutoPlayer.Attach(world);
         var stats = session.Stats;
         var frameLimit = options.Frames ?? (options.Levels is { } n ? n * FramesPerLevelLimit : DefaultFrames);
+        session.PlayTime.Start();
         while (world.Clock.frameCount < frameLimit && (options.Levels is not { } levels || stats.Levels < levels))
         {
             host.Frame();
         }
+        session.PlayTime.Stop();
         output.WriteLine(session.Summary);
         return 0;
     }

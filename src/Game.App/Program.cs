@@ -6,7 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var headless = new Option<bool>("--headless") { Description = "No window and no audio device; frames run as fast as they can at 1/60 s." };
+        var headless = new Option<bool>("--headless") { Description = "No window and no audio device; each frame is 1/60 s of game time (physics in fixed steps of 0.02 s), run as fast as the machine allows. The summary reports game time and speed (game time over wall time)." };
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in bot plays: taps to start, steers each rocket, presses the end-of-level buttons." };
         var levels = new Option<int?>("--levels") { Description = "Stop after N levels have ended (won or lost)." };
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames." };

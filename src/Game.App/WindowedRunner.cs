@@ -14,7 +14,8 @@ public static class WindowedRunner
             Console.Error.WriteLine($"Tidestrike cannot open its window: {reason}. Run with --headless to play without one.");
             return 2;
         }
-        using var session = new AppSession(options);
+        using var session = AppSession.Open(options, Console.Error);
+        if (session is null) return AppSession.DataFolderExitCode;
         using var audio = new RaylibAudioBackend(session.Logger);
         if (!session.Start(audio)) return 1;
         var world = session.World;
@@ -34,7 +35,9 @@ public static class WindowedRunner
             return 1;
         }
         var stats = session.Stats;
+        session.PlayTime.Start();
         using (host) host.Run(options.Frames, options.Screenshot, () => options.Levels is { } n && stats.Levels >= n);
+        session.PlayTime.Stop();
         Console.WriteLine(session.Summary);
         return 0;
     }

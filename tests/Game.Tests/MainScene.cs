@@ -69,16 +69,34 @@ public sealed class MainScene : IDisposable
         Frames(2);
     }
 
-    /// <summary>Presses the win panel's claim-and-continue button and waits out the claim's coin burst until the next level is in.</summary>
+    /// <summary>
+    /// Presses the win panel's claim-and-continue button and waits out the claim's coin burst until
+    /// the next level is in, declining a lootbox offered on the way.
+    /// </summary>
     public void ClaimAndContinue()
     {
         Click(Find("ContinueButton"));
         Seconds(2.6f);
+        if (!Shown("LootboxPanel")) return;
+        Assert.True(RunUntil(() => Shown("LootboxLoseButton"), 3f), "the lootbox offers no way on");
+        Click(Find("LootboxLoseButton"));
     }
 
     /// <summary>Saved rockets with every regular rocket owned, so a win shows no rocket progress.</summary>
     public static void OwnAllRegularRockets(MemoryPreferenceStore prefs) =>
         prefs.SetString(RocketManager.OWNED_ROCKET_PATH, "1:False,2:False,3:False,4:False,5:True");
+
+    /// <summary>
+    /// Runs the win panel's rank step to its end, pressing the rank-up panel's continue when a
+    /// promotion shows it; afterwards the continue timer is running.
+    /// </summary>
+    public void FinishRankStep(float maxSeconds = 5f)
+    {
+        var ranks = RankManager.ins;
+        Assert.True(RunUntil(() => ranks.allRanksFinished || ranks.PromotionSequenceFinished || Shown("RankUpContinueButton"), maxSeconds),
+            "the rank step did not end");
+        if (Shown("RankUpContinueButton")) Click(Find("RankUpContinueButton"));
+    }
 
     /// <summary>The active object of that name in the scene, or null.</summary>
     public static GameObject Find(string name) => GameObject.Find(name);

@@ -25,7 +25,7 @@ public sealed record WindowSettings(int Width, int Height)
         if (!File.Exists(path)) return Default;
         try
         {
-            var s = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path), Json);
+            var s = JsonSerializer.Deserialize<WindowSettings>(DataFile.ReadAllBytes(path, 64 * 1024), Json);
             if (s is null || !InRange(s.Width) || !InRange(s.Height))
                 throw new InvalidDataException($"the size must be {MinSize}..{MaxSize} pixels per side");
             return s;

@@ -83,9 +83,9 @@ public sealed class World
         var clock = Clock;
         var scene = ActiveScene;
         clock.unscaledDeltaTime = dt;
-        clock.unscaledTime += dt;
+        clock.unscaledTimeAsDouble += dt;
         clock.frameDeltaTime = dt * clock.timeScale;
-        clock.time += clock.frameDeltaTime;
+        clock.timeAsDouble += clock.frameDeltaTime;
 
         scene.RunStarts();
         RunFixedSteps(scene);
@@ -122,8 +122,8 @@ public sealed class World
         clock.accumulator += clock.frameDeltaTime;
         var steps = 0;
         // The scaled frame time sits between fixed steps; during them time reads the step's time.
-        var frameTime = clock.time;
-        clock.time = clock.fixedTime;
+        var frameTime = clock.timeAsDouble;
+        clock.timeAsDouble = clock.fixedTimeAsDouble;
         while (clock.accumulator >= clock.fixedDeltaTime - 1e-6f && clock.fixedDeltaTime > 0)
         {
             if (steps == clock.maxFixedStepsPerFrame)
@@ -132,8 +132,8 @@ public sealed class World
                 break;
             }
             clock.accumulator -= clock.fixedDeltaTime;
-            clock.fixedTime += clock.fixedDeltaTime;
-            clock.time = clock.fixedTime;
+            clock.fixedTimeAsDouble += clock.fixedDeltaTime;
+            clock.timeAsDouble = clock.fixedTimeAsDouble;
             clock.fixedStepCount++;
             clock.inFixedStep = true;
             scene.RunFixedUpdate();
@@ -142,7 +142,7 @@ public sealed class World
             clock.inFixedStep = false;
             steps++;
         }
-        clock.time = frameTime;
+        clock.timeAsDouble = frameTime;
     }
 
     /// <summary>Logs an exception thrown by game code and counts it; the frame goes on.</summary>

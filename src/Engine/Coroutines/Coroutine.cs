@@ -21,7 +21,7 @@ public sealed class Coroutine : YieldInstruction
     internal object? Wait;
     internal int ReadyFrame;
     internal long ReadyStep;
-    internal float WakeTime;
+    internal double WakeTime;
 
     public bool IsDone { get; internal set; }
 }

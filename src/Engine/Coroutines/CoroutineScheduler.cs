@@ -129,9 +129,9 @@ internal sealed class CoroutineScheduler(World world)
             case null:
                 return stage == CoroutineStage.Update && clock.frameCount >= co.ReadyFrame;
             case WaitForSeconds:
-                return stage == CoroutineStage.Update && clock.frameCount >= co.ReadyFrame && clock.time >= co.WakeTime;
+                return stage == CoroutineStage.Update && clock.frameCount >= co.ReadyFrame && clock.timeAsDouble >= co.WakeTime;
             case WaitForSecondsRealtime:
-                return stage == CoroutineStage.Update && clock.frameCount >= co.ReadyFrame && clock.unscaledTime >= co.WakeTime;
+                return stage == CoroutineStage.Update && clock.frameCount >= co.ReadyFrame && clock.unscaledTimeAsDouble >= co.WakeTime;
             case WaitForEndOfFrame:
                 return stage == CoroutineStage.EndOfFrame && clock.frameCount >= co.ReadyFrame;
             case WaitForFixedUpdate:
@@ -188,10 +188,10 @@ internal sealed class CoroutineScheduler(World world)
         switch (wait)
         {
             case WaitForSeconds w:
-                co.WakeTime = clock.time + w.Seconds;
+                co.WakeTime = clock.timeAsDouble + w.Seconds;
                 break;
             case WaitForSecondsRealtime r:
-                co.WakeTime = clock.unscaledTime + r.Seconds;
+                co.WakeTime = clock.unscaledTimeAsDouble + r.Seconds;
                 break;
             case WaitForEndOfFrame:
                 // Yielded during this frame's end stage: wait for the next frame's.

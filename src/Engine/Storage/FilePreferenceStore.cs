@@ -13,11 +13,17 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.json";
     public const string BackupFileName = "prefs.last-good.json";
+    /// <summary>Far above any real save (a few kilobytes); a larger file is refused rather than read.</summary>
+    public const int MaxFileBytes = 1 << 20;
+    /// <summary>After a failed write, how long the store waits before it tries again by itself.</summary>
+    public const int RetryMilliseconds = 5000;
 
     private readonly PreferenceTable _table;
     private readonly ILogger _logger;
+    private readonly HashSet<string> _reportedFailures = new();
     private bool _dirty;
     private bool _writeFailed;
+    private long _retryAt;
 
     public string FilePath { get; }
     public string BackupPath { get; }
@@ -50,8 +56,11 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     public bool HasKey(string key) => _table.HasKey(key);
     public void DeleteKey(string key) => Changed(_table.Remove(key));
 
-    /// <summary>After a failed write the store waits for the next change or an explicit Save before trying again.</summary>
-    public bool HasUnsavedChanges => _dirty && !_writeFailed;
+    /// <summary>After a failed write the store waits for the next change, an explicit Save or a few seconds before trying again.</summary>
+    public bool HasUnsavedChanges => _dirty && (!_writeFailed || Environment.TickCount64 >= _retryAt);
+
+    /// <summary>Whether the last save reached the disk.</summary>
+    public bool LastSaveFailed => _writeFailed;
 
     public void Save()
     {
@@ -63,13 +72,16 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             AtomicFile.Write(BackupPath, bytes);
             _dirty = false;
             _writeFailed = false;
+            _reportedFailures.Clear();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            if (!_writeFailed)
-                _logger.LogError("Preferences could not be saved to {Path}: {Reason}; they are kept in memory and saved at the next change.",
+            // One line per kind of failure (a full disk, a read-only folder...) until a save succeeds.
+            if (_reportedFailures.Add($"{e.GetType().Name}:{e.HResult}"))
+                _logger.LogError("Preferences could not be saved to {Path}: {Reason}; they are kept in memory and saved as soon as writing works again.",
                     FilePath, e.Message);
             _writeFailed = true;
+            _retryAt = Environment.TickCount64 + RetryMilliseconds;
         }
     }
 
@@ -79,7 +91,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         if (!changed) return;
         _dirty = true;
-        _writeFailed = false;
+        _retryAt = 0;
     }
 
     /// <summary>Loads the file, else the last good copy; says whether the file must be written again.</summary>
@@ -117,7 +129,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private static ReadResult TryRead(string path)
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try { bytes = DataFile.ReadAllBytes(path, MaxFileBytes); }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return new(null, null, true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return new(null, e.Message, false); }
         try { return new(PreferenceFile.Parse(bytes), null, false); }
@@ -129,10 +141,11 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var target = $"{path}.unreadable-{stamp}";
-        for (var n = 2; File.Exists(target); n++) target = $"{path}.unreadable-{stamp}-{n}";
+        for (var n = 2; Path.Exists(target); n++) target = $"{path}.unreadable-{stamp}-{n}";
         try
         {
-            File.Move(path, target);
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
             return $"moved to {target}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -49,29 +49,40 @@ internal static class PreferenceFile
     /// <summary>Reads a whole file; a FormatException says what is wrong with it.</summary>
     public static PreferenceTable Parse(byte[] bytes)
     {
+        // An editor may have added a byte-order mark; it is not part of the JSON.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes); }
+        try { doc = JsonDocument.Parse(json); }
         catch (JsonException e) { throw new FormatException($"not valid JSON ({e.Message})"); }
         using (doc)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
-            if (!root.TryGetProperty("format", out var format) || !format.TryGetInt32(out var f) || f != Format)
-                throw new FormatException($"\"format\" is missing or not {Format}");
-            var table = new PreferenceTable();
-            foreach (var section in root.EnumerateObject())
-            {
-                switch (section.Name)
-                {
-                    case "format": break;
-                    case "ints": ReadSection(section, PreferenceKind.Int, table); break;
-                    case "floats": ReadSection(section, PreferenceKind.Float, table); break;
-                    case "texts": ReadSection(section, PreferenceKind.Text, table); break;
-                    default: throw new FormatException($"unknown section \"{section.Name}\"");
-                }
-            }
-            return table;
+            // Keys and texts are decoded only when read: bytes that are not UTF-8, or an escaped
+            // half of a surrogate pair, surface here rather than as a crash of the game.
+            try { return ReadRoot(doc.RootElement); }
+            catch (InvalidOperationException e) { throw new FormatException($"a key or text is not valid Unicode ({e.Message})"); }
         }
+    }
+
+    private static PreferenceTable ReadRoot(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
+        if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number
+            || !format.TryGetInt32(out var f) || f != Format)
+            throw new FormatException($"\"format\" is missing or not {Format}");
+        var table = new PreferenceTable();
+        foreach (var section in root.EnumerateObject())
+        {
+            switch (section.Name)
+            {
+                case "format": break;
+                case "ints": ReadSection(section, PreferenceKind.Int, table); break;
+                case "floats": ReadSection(section, PreferenceKind.Float, table); break;
+                case "texts": ReadSection(section, PreferenceKind.Text, table); break;
+                default: throw new FormatException($"unknown section \"{section.Name}\"");
+            }
+        }
+        return table;
     }
 
     private static void ReadSection(JsonProperty section, PreferenceKind kind, PreferenceTable table)

@@ -17,7 +17,7 @@ public sealed class GameTimer : IDisposable
     private readonly int _deadCount;
     private readonly int _deactivationCount;
     private readonly float _interval;
-    private float _due;
+    private double _due;
 
     private GameTimer(EngineObject owner, float seconds, float interval, Action callback, TimerCancel cancelWhen)
     {
@@ -36,7 +36,7 @@ public sealed class GameTimer : IDisposable
         _deactivationCount = _ownerObject.deactivationCount;
         _interval = interval;
         var scene = _ownerObject.Scene ?? World.Require().ActiveScene;
-        _due = scene.World.Clock.time + (seconds > 0f ? seconds : 0f);
+        _due = scene.World.Clock.timeAsDouble + (seconds > 0f ? seconds : 0f);
         if (OwnerGone())
         {
             IsActive = false;
@@ -66,7 +66,7 @@ public sealed class GameTimer : IDisposable
     public void Dispose() => Cancel();
 
     /// <summary>Fires the timer if it is due; cancels it if its owner no longer allows it.</summary>
-    internal void Tick(float now, World world)
+    internal void Tick(double now, World world)
     {
         if (!IsActive) return;
         if (OwnerGone()) { IsActive = false; return; }

@@ -20,7 +20,7 @@ internal sealed class TimerRunner : SceneService
     private void Update()
     {
         var world = Scene.World;
-        var now = world.Clock.time;
+        var now = world.Clock.timeAsDouble;
         var n = _count;
         var w = 0;
         for (var r = 0; r < n; r++)

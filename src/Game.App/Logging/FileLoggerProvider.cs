@@ -15,15 +15,18 @@ public sealed class FileLoggerProvider : ILoggerProvider
 
     public FileLoggerProvider(string path)
     {
-        try
+        // A pipe at the log's name would block the start until someone reads it.
+        var problem = Tidestrike.Engine.DataFile.NotAFile(path);
+        if (problem is null)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            _stream = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                _stream = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = $"cannot be opened ({e.Message})"; }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"log file {path} cannot be opened ({e.Message}); logging to the console only");
-        }
+        if (problem is not null) Console.Error.WriteLine($"log file {path} {problem}; logging to the console only");
         _writer = new Thread(Drain) { IsBackground = true, Name = "log file" };
         _writer.Start();
     }

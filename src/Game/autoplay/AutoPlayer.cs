@@ -11,16 +11,19 @@ public sealed class AutoPlayer : IPointerSource
 {
     /// <summary>Buttons it presses when they show, most urgent first; it claims a win's coins through the wheel's multiplied claim.</summary>
     private static readonly string[] Buttons =
-        ["LaterButton", "RetryButton", "PlainRetryButton", "RocketUpContinue", "TakeButton", "ClaimMultiplied", "ContinueButton", "TapToStart"];
+    [
+        "LaterButton", "RetryButton", "PlainRetryButton", "RankUpContinueButton", "RocketUpContinueButton", "LootboxTakeButton",
+        "ExtraMoneyTakeButton", "ClaimMultiplied", "ContinueButton", "TapToStart",
+    ];
     private const float PAUSE_AFTER_CLICK = 0.5f;
     /// <summary>How long a button shows before the bot presses it, as a player takes in the screen first.</summary>
     private const float LOOK_SECONDS = 0.8f;
 
     private readonly ScriptedPointer _pointer = new();
     private readonly RocketSteering _steering = new();
-    private float _nextClickTime;
+    private double _nextClickTime;
     private Button _seen;
-    private float _seenSince;
+    private double _seenSince;
 
     /// <summary>Makes a bot the world's pointer (headless runs) and returns it; a window takes one as its pointer source.</summary>
     public static AutoPlayer Attach(World world)
@@ -52,7 +55,7 @@ public sealed class AutoPlayer : IPointerSource
 
     private void PressButtons()
     {
-        var now = Time.time;
+        var now = Time.timeAsDouble;
         if (now < _nextClickTime) return;
         for (var i = 0; i < Buttons.Length; i++)
         {

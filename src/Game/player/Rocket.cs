@@ -248,27 +248,33 @@ public class Rocket : Behaviour
         // Handled once; and a rocket still waiting on its launcher takes no contacts.
         if (_exploded || !isControlling) return;
         var hit = other.gameObject;
-        var isTarget = hit.CompareTag("explodable");
+        var target = TargetStruckBy(hit);
         var point = other.contactCount > 0 ? other.GetContact(0).point : transform.position;
         _exploded = true;
         // The step's move may have carried the rocket past the surface it struck: it bursts there.
         if (other.contactCount > 0) transform.position = point - transform.forward * CONTACT_STANDOFF;
         StopControllingRocket(true);
         Explode();
-        if (!isTarget)
-        {
-            GameController.ins.CheckIfTargetsAreDestroyedForShip(false);
-            return;
-        }
-        var target = hit.GetComponentInParent<Explodable>(true);
         if (target is null)
         {
-            Log.Error($"'{hit.name}' is tagged \"explodable\" but has no Explodable on it or above it; the hit counts as a miss.");
             GameController.ins.CheckIfTargetsAreDestroyedForShip(false);
             return;
         }
         if (target._frags is not null) AddTagRecursively(target._frags.transform, "Untagged");
         target.GetDamage(point, transform.forward, DAMAGE);
+    }
+
+    /// <summary>
+    /// The target a rocket striking this object damages: the one its "explodable" collider belongs
+    /// to, or the live target still holding it as a frozen piece of its broken model; null for a miss.
+    /// </summary>
+    public static Explodable TargetStruckBy(GameObject hit)
+    {
+        var holder = Explodable.HoldingPiece(hit);
+        if (holder is not null || !hit.CompareTag("explodable")) return holder;
+        var target = hit.GetComponentInParent<Explodable>(true);
+        if (target is null) Log.Error($"'{hit.name}' is tagged \"explodable\" but has no Explodable on it or above it; the hit counts as a miss.");
+        return target;
     }
 
     /// <summary>Tags an object and everything below it.</summary>

@@ -4,26 +4,26 @@ using Tidestrike.Engine;
 /// <summary>Turns game moments into analytics events; its callers say when.</summary>
 public class AnalyticsManager : SceneSingleton<AnalyticsManager>
 {
-    [NonSerialized] public float startTime;
-    [NonSerialized] public float endTime;
+    [NonSerialized] public double startTime;
+    [NonSerialized] public double endTime;
 
     public void InitializeAnalytics() => EventLog.Current?.Write("analytics", "initialize");
 
     public void SendLevelStart()
     {
         Progression("start", null);
-        startTime = Time.time;
+        startTime = Time.timeAsDouble;
     }
 
     public void SendLevelCompleted()
     {
-        endTime = Time.time;
+        endTime = Time.timeAsDouble;
         Progression("complete", endTime - startTime);
     }
 
     public void SendLevelFailed()
     {
-        endTime = Time.time;
+        endTime = Time.timeAsDouble;
         Progression("fail", endTime - startTime);
     }
 
@@ -40,7 +40,7 @@ public class AnalyticsManager : SceneSingleton<AnalyticsManager>
             ["placement"] = adName,
         });
 
-    private static void Progression(string status, float? duration)
+    private static void Progression(string status, double? duration)
     {
         var log = EventLog.Current;
         if (log is null) return;
@@ -49,7 +49,7 @@ public class AnalyticsManager : SceneSingleton<AnalyticsManager>
             ["status"] = status,
             ["level"] = "LevelNo " + LevelManager.ins.LevelIndicatorIndex,
         };
-        if (duration is { } d) parameters["duration"] = d;
+        if (duration is { } d) parameters["duration"] = Math.Round(d, 3);
         log.Write("analytics", "progression", parameters);
     }
 }

@@ -4,18 +4,31 @@ using Tidestrike.Engine;
 /// <summary>
 /// The desktop stand-in of the analytics and attribution services: every event becomes one JSON
 /// line ({"time":..,"service":..,"event":..,...}) in a file of the data folder. A world without
-/// one records nothing.
+/// one records nothing. A write that fails (a full disk) is reported once per kind of failure and
+/// the game goes on; events of that moment are lost, never the game's progress.
 /// </summary>
 public sealed class EventLog : IDisposable
 {
     public const string FileName = "events.jsonl";
 
     private readonly TextWriter _writer;
+    private readonly HashSet<string> _reportedFailures = new();
 
     public EventLog(TextWriter writer) { _writer = writer; }
 
-    public static EventLog Open(string dataFolder) =>
-        new(new StreamWriter(Path.Combine(dataFolder, FileName), append: true) { AutoFlush = true });
+    /// <summary>Opens the log of a data folder; when something other than a file stands at its name, says so in <paramref name="problem"/> and records nothing.</summary>
+    public static EventLog Open(string dataFolder, out string problem)
+    {
+        var path = Path.Combine(dataFolder, FileName);
+        problem = DataFile.NotAFile(path);
+        if (problem is null)
+        {
+            try { return new(new StreamWriter(path, append: true) { AutoFlush = true }); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = $"cannot be opened ({e.Message})"; }
+        }
+        problem = $"{path} {problem}; analytics events are not recorded this run";
+        return new(TextWriter.Null);
+    }
 
     /// <summary>The event log of the current world, if the host gave it one.</summary>
     public static EventLog Current => World.Current?.GetService<EventLog>();
@@ -24,14 +37,23 @@ public sealed class EventLog : IDisposable
     {
         var line = new Dictionary<string, object>
         {
-            ["time"] = World.Current?.Clock.time ?? 0f,
+            ["time"] = World.Current?.Clock.timeAsDouble ?? 0d,
             ["service"] = service,
             ["event"] = eventName,
         };
         if (parameters is not null)
             foreach (var p in parameters) line[p.Key] = p.Value;
-        _writer.WriteLine(JsonSerializer.Serialize(line));
+        try { _writer.WriteLine(JsonSerializer.Serialize(line)); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            if (_reportedFailures.Add($"{e.GetType().Name}:{e.HResult}"))
+                Log.Error($"Analytics events could not be written ({e.Message}); the game goes on and records them again once writing works.");
+        }
     }
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        try { _writer.Dispose(); }
+        catch (IOException) { }
+    }
 }

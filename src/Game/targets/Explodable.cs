@@ -79,6 +79,21 @@ public class Explodable : Behaviour
         _fragsRigidbodies = found.ToArray();
     }
 
+    /// <summary>
+    /// The live target a piece still belongs to: a frozen fragment under its holder, shown in place
+    /// of the intact model after a first hit. A rocket striking it strikes the target, so a damaged
+    /// target still takes hits; a piece that came loose (moved under the level or falling) belongs to
+    /// no target, and a target that has exploded holds none.
+    /// </summary>
+    public static Explodable HoldingPiece(GameObject piece)
+    {
+        var body = piece.GetComponent<Rigidbody>();
+        if (body is null || !body.isKinematic) return null;
+        var owner = piece.GetComponentInParent<Explodable>(true);
+        if (owner is null || owner._explosionStarted || owner._frags is null || ReferenceEquals(owner.gameObject, piece)) return null;
+        return piece.transform.IsChildOf(owner._frags.transform) ? owner : null;
+    }
+
     /// <summary>Breaks every fracturable model under the fragment holder into pieces now, kept under the holder as if authored.</summary>
     public void PrepareTheExplodable()
     {

@@ -8,6 +8,13 @@ public class PreferenceRecoveryTests
 {
     public static TheoryData<string, string> Unreadable => new()
     {
+        { "format as text", "{ \"format\": \"1\", \"ints\": {} }" },
+        { "null", "null" },
+        { "empty object", "{}" },
+        { "null section", "{ \"format\": 1, \"ints\": null }" },
+        { "lone surrogate in a key", "{ \"format\": 1, \"ints\": { \"\\ud800\": 1 } }" },
+        { "lone surrogate in a text", "{ \"format\": 1, \"texts\": { \"SavedRocketData\": \"0:\\udc00\" } }" },
+        { "nested too deep", "{ \"format\": 1, \"texts\": " + new string('[', 200) + new string(']', 200) + " }" },
         { "garbage", "\u0000\u0013\u00ff not json at all" },
         { "empty file", "" },
         { "cut short", "{ \"format\": 1, \"ints\": { \"CoinData\": 12" },
@@ -55,6 +62,44 @@ public class PreferenceRecoveryTests
         var quiet = new ListLogger();
         Assert.Equal(340, new FilePreferenceStore(folder.Path, quiet).GetInt("CoinData"));
         Assert.True(quiet.Lines.Count == 0, caseName);
+    }
+
+    /// <summary>Files that are not text, or not a file at all, where the save should be.</summary>
+    public static TheoryData<string> Hostile => new() { "invalid UTF-8 in a key", "invalid UTF-8 in a text", "too large", "folder", "pipe" };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public async Task A_hostile_file_in_place_of_the_save_never_stops_the_start(string caseName)
+    {
+        using var folder = new TempFolder();
+        SaveGood(folder, 340);
+        var main = folder.File(FilePreferenceStore.FileName);
+        File.Delete(main);
+        switch (caseName)
+        {
+            case "invalid UTF-8 in a key": File.WriteAllBytes(main, [.. "{ \"format\": 1, \"ints\": { \""u8, 0xC3, 0x28, .. "\": 1 } }"u8]); break;
+            case "invalid UTF-8 in a text": File.WriteAllBytes(main, [.. "{ \"format\": 1, \"texts\": { \"a\": \""u8, 0xFF, 0xFE, .. "\" } }"u8]); break;
+            case "too large": File.WriteAllText(main, "{ \"format\": 1, \"texts\": { \"a\": \"" + new string('x', FilePreferenceStore.MaxFileBytes) + "\" } }"); break;
+            case "folder": Directory.CreateDirectory(main); break;
+            case "pipe": MakeFifo(main); break;
+        }
+        var log = new ListLogger();
+
+        // A pipe with no writer would block a plain read for ever: the store must not wait on it.
+        var store = await Task.Run(() => new FilePreferenceStore(folder.Path, log)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(340, store.GetInt("CoinData"));
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains(main, line.Text);
+        Assert.Contains("last good copy", line.Text);
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     [Fact]

@@ -140,4 +140,33 @@ public class PreferenceStoreTests
         Assert.Single(log.Lines);
         Assert.Equal(2, new FilePreferenceStore(folder.Path).GetInt("CoinData"));
     }
+
+    [Fact]
+    public void A_full_disk_is_reported_once_with_its_cause_and_the_values_are_saved_when_space_returns()
+    {
+        if (!File.Exists("/dev/full")) return; // the full-disk device exists on Linux
+        using var folder = new TempFolder();
+        var log = new ListLogger();
+        var store = new FilePreferenceStore(folder.Path, log);
+        store.SetInt("levelIndicatorNumber", 7);
+        store.Save();
+        // Every write of the next save lands on a device that is always full.
+        var temp = store.FilePath + ".tmp";
+        File.CreateSymbolicLink(temp, "/dev/full");
+
+        for (var level = 8; level <= 12; level++)
+        {
+            store.SetInt("levelIndicatorNumber", level);
+            store.Save();
+        }
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("No space left on device", line.Text);
+        Assert.Contains("\"levelIndicatorNumber\": 7", File.ReadAllText(store.FilePath));
+        Assert.True(File.Exists(temp), "the full device is still in the way");
+
+        File.Delete(temp);
+        store.Save();
+        Assert.Equal(12, new FilePreferenceStore(folder.Path).GetInt("levelIndicatorNumber"));
+        Assert.Single(log.Lines);
+    }
 }

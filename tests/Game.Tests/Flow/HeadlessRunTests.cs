@@ -13,10 +13,11 @@ public class HeadlessRunTests
         try
         {
             var output = new StringWriter();
-            var exit = HeadlessRunner.Run(new AppOptions { Headless = true, Autoplay = true, Frames = 120, DataDir = folder, Seed = 3 }, output);
+            var exit = HeadlessRunner.Run(new AppOptions { Headless = true, Autoplay = true, Frames = 120, DataDir = folder, Seed = 3 }, output, TextWriter.Null);
 
             Assert.Equal(0, exit);
-            Assert.Equal("summary: levels=0 won=0 lost=0 frames=120 exceptions=0", output.ToString().Trim());
+            // 120 frames of 1/60 s are two seconds of game time; the speed is the machine's.
+            Assert.Matches(@"^summary: levels=0 won=0 lost=0 frames=120 exceptions=0 gametime=2\.0 speed=\d+x$", output.ToString().Trim());
             using var saved = new FilePreferenceStore(folder);
             Assert.Equal(1, saved.GetInt("HasReadRemoteConfig"));
             Assert.Contains("\"LevelNo 1\"", File.ReadAllText(Path.Combine(folder, EventLog.FileName)));

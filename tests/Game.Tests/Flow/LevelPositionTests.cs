@@ -22,6 +22,8 @@ public class LevelPositionTests
     private static void WinAndContinue(MainScene scene)
     {
         scene.Game.CheckIfTargetsAreDestroyedForShip(false);
+        Assert.True(scene.RunUntil(() => MainScene.Shown("WinPanel"), 3f));
+        scene.FinishRankStep();
         Assert.True(scene.RunUntil(() => MainScene.Shown("ContinueButton"), 5f));
         if (MainScene.Shown("ReviewPanel")) scene.Click(MainScene.Find("LaterButton"));
         scene.ClaimAndContinue();

@@ -17,6 +17,7 @@ public class ReviewRequestTests
         if (removeDialog) EngineObject.Destroy(MainScene.Find("ReviewDialog"));
         scene.Game.CheckIfTargetsAreDestroyedForShip(false);
         Assert.True(scene.RunUntil(() => MainScene.Shown("WinPanel"), 3f));
+        scene.FinishRankStep();
         return scene;
     }
 

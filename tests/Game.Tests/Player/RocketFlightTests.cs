@@ -197,4 +197,52 @@ public class RocketFlightTests
         // Counted as a miss: the ship takes its next shot.
         play.NextRocket(second);
     }
+    [Fact]
+    public void A_damaged_ship_takes_a_second_rocket_on_the_same_point_and_a_loose_piece_is_a_miss()
+    {
+        using var play = new PlayLevel(b => b.Ship(3)
+            .Target("Prefabs/Targets/EnemyShip", new Vector3(0, 0, 300), "Ship", yaw: 90f)
+            .Target(Boat, new Vector3(150, 0, 450), "Other", health: 100));
+        var ship = play.InLevel<Explodable>("Ship");
+        var aim = ship.AimPoint;
+        Assert.Equal(100f, ship.Health);
+
+        var first = play.Start();
+        play.FlyToward(aim);
+        Assert.Equal(50f, ship.Health);
+        Assert.True(ship._frags.activeSelf);
+
+        // A frozen piece of the broken model standing proud of the hit box on the line of flight,
+        // as the cut pieces' box colliders do in places.
+        var launch = play.InLevel<Transform>("Spawn").position;
+        var towardAim = Vector3.Normalize(aim - launch);
+        var standing = ship._frags.GetComponentsInChildren<Rigidbody>().First(r => r.isKinematic);
+        standing.transform.position = aim - towardAim * 8f;
+        play.Main.Frame();
+        Assert.True(Physics.Raycast(launch + towardAim * 6f, towardAim, out var inTheWay, 1000f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore));
+        Assert.Same(standing.gameObject, inTheWay.collider.gameObject);
+        Assert.Same(ship, Explodable.HoldingPiece(standing.gameObject));
+
+        // A piece that came loose, held still in open water where the next rocket can meet it.
+        var loose = play.Level.GetComponentsInChildren<Rigidbody>()
+            .First(r => !r.isKinematic && r.transform.parent == play.Level.transform);
+        Assert.Null(Explodable.HoldingPiece(loose.gameObject));
+        loose.useGravity = false;
+        loose.velocity = Vector3.Zero;
+        loose.angularVelocity = Vector3.Zero;
+        loose.position = new Vector3(-60, 25, 250);
+        var second = play.NextRocket(first);
+        play.FlyToward(loose.position);
+        Assert.False(second.gameObject.activeSelf);
+        Assert.True(Vector3.Distance(second.transform.position, loose.position) < 12f, $"the rocket ended at {second.transform.position}, not at the piece");
+        Assert.Equal(50f, ship.Health);
+        Assert.Equal(100f, play.InLevel<Explodable>("Other").Health);
+
+        var third = play.NextRocket(second);
+        play.FlyToward(aim);
+        Assert.False(third.gameObject.activeSelf);
+        Assert.True(Vector3.Distance(third.transform.position, standing.transform.position) < 6f, "the rocket did not burst on the standing piece");
+        Assert.True(ship.ExplosionStarted, $"the second hit on the same point did not destroy the ship (health {ship.Health})");
+        Assert.DoesNotContain(ship, play.Game.targets);
+    }
 }

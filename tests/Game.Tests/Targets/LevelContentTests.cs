@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tidestrike.Engine;
 
 namespace Tidestrike.Game.Tests.Targets;
@@ -45,5 +46,69 @@ public class LevelContentTests
             Assert.InRange(p.X, level.rocketMinX, level.rocketMaxX);
             Assert.True(p.Y < level.rocketMaxY, $"{e.name} stands above the rockets' ceiling");
         });
+    }
+    public static TheoryData<int, string> AuthoredLevels()
+    {
+        var data = new TheoryData<int, string>();
+        using (new MainScene())
+        {
+            var names = Resources.Load<LevelNameList>("Lists/Authored").levelNames;
+            for (var i = 0; i < names.Count; i++) data.Add(i, names[i]);
+        }
+        return data;
+    }
+
+    /// <summary>
+    /// From the launcher, the straight line to each target's centre meets something that counts as
+    /// that target, before and after a first hit has broken it: never a piece that counts as a miss.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AuthoredLevels))]
+    public void A_line_from_the_launcher_to_each_target_strikes_it_before_and_after_a_first_hit(int index, string levelName)
+    {
+        using var scene = new MainScene(p =>
+        {
+            p.SetInt("levelIndex", index);
+            p.SetInt("tutorialActivated", 1);
+        });
+        scene.Frame();
+        Assert.Equal(levelName, scene.Levels.currentLevel.name.Replace("(Clone)", ""));
+        var launcher = scene.Levels.currentLevel.GetComponentInChildren<RocketLauncher>();
+        var launch = PlayLevel.Get<GameObject>(launcher, "_rocketSpawnPoint").transform.position;
+        foreach (var target in scene.Game.targets.ToArray())
+        {
+            Assert.True(ReferenceEquals(target, Struck(launch, target, out var point, out var met)), $"{target.name}: the line meets {met}");
+            if (target.Health <= Rocket.DAMAGE) continue;
+            target.Deform(point);
+            // Loose pieces fall while the next rocket is readied and flies there.
+            scene.Seconds(NextArrival(launcher, launch, target));
+            Assert.True(ReferenceEquals(target, Struck(launch, target, out _, out met)), $"{target.name} after a first hit: the line meets {met}");
+        }
+    }
+
+    /// <summary>Seconds from a hit until the next rocket, flying straight, reaches the target: the next-shot delays, the launcher view's blend, the flight.</summary>
+    private static float NextArrival(RocketLauncher launcher, Vector3 launch, Explodable target)
+    {
+        var data = KorvoTools.ZN.ins.MainData;
+        var blend = launcher.preRocketCam.blendTime;
+        return data.switchingToRocketLauncherCamDelay + blend + data.shootingDelayAfterCameraSwitching
+            + Vector3.Distance(launch, target.AimPoint) / data.rocketMovementSpeed;
+    }
+
+    /// <summary>The target a rocket flying straight from the launcher at the target's centre would damage, or null.</summary>
+    private static Explodable Struck(Vector3 launch, Explodable target, out Vector3 point, out string met)
+    {
+        var to = target.AimPoint - launch;
+        var direction = Vector3.Normalize(to);
+        // From just ahead of the launcher, so neither the ship nor the loaded rocket is met.
+        const float ahead = 12f;
+        point = target.AimPoint;
+        met = "nothing";
+        if (!Physics.Raycast(launch + direction * ahead, direction, out var hit, to.Length(), Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
+            return null;
+        point = hit.point;
+        met = $"{hit.collider.gameObject.name} at {hit.point}";
+        var hitObject = hit.collider.attachedRigidbody is { } body ? body.gameObject : hit.collider.gameObject;
+        return Rocket.TargetStruckBy(hitObject);
     }
 }

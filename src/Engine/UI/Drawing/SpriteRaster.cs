@@ -10,7 +10,7 @@ namespace Tidestrike.Engine;
 public static class SpriteRaster
 {
     private static readonly string[] Icons =
-        ["coin", "rocket", "restart", "target", "star", "lock", "hand", "speakerOn", "speakerOff", "close", "play"];
+        ["coin", "rocket", "restart", "target", "star", "lock", "hand", "speakerOn", "speakerOff", "close", "play", "chevron"];
 
     /// <summary>The icon names a sprite of kind <see cref="SpriteKind.Icon"/> may use.</summary>
     public static IReadOnlyList<string> IconNames => Icons;
@@ -171,6 +171,13 @@ public static class SpriteRaster
                 Fill(q => SdfPainter.Capsule(q, V(0.24f, 0.24f), V(0.76f, 0.76f), 0.08f), white);
                 Fill(q => SdfPainter.Capsule(q, V(0.24f, 0.76f), V(0.76f, 0.24f), 0.08f), white);
                 break;
+            case "chevron":
+            {
+                // A rank stripe: a broad upward V.
+                Vector2[] outer = [V(0.04f, 0.3f), V(0.5f, 0.78f), V(0.96f, 0.3f), V(0.96f, 0.12f), V(0.5f, 0.56f), V(0.04f, 0.12f)];
+                Fill(q => SdfPainter.Polygon(q, outer), white);
+                break;
+            }
             case "play":
             {
                 Vector2[] tri = [V(0.34f, 0.22f), V(0.34f, 0.78f), V(0.8f, 0.5f)];
