@@ -6,6 +6,8 @@ public sealed class RunStats
     public int Levels => Won + Lost;
     public int Won { get; private set; }
     public int Lost { get; private set; }
+    /// <summary>Coins the wallet has taken in during the run (rewards and grants; spending does not lower it).</summary>
+    public int CoinsEarned { get; private set; }
 
     /// <summary>The statistics of a world, made on first use.</summary>
     public static RunStats Of(World world)
@@ -18,6 +20,8 @@ public sealed class RunStats
         }
         return stats;
     }
+
+    public void CoinsAdded(int coins) => CoinsEarned += coins;
 
     public void LevelEnded(bool success)
     {
