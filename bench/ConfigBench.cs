@@ -10,6 +10,7 @@ public static class ConfigBench
     {
         var world = new World(1);
         world.SetService<IPreferenceStore>(new MemoryPreferenceStore());
+        ContentLibrary.Register(world, types: GameBootstrap.ContentTypes);
         UpdateManager updates = null;
         world.RegisterScene(0, "Bench", _ =>
         {

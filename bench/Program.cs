@@ -14,6 +14,8 @@ public static class Program
         ["render"] = _ => RenderBench.Run(),
         ["physics"] = args => PhysicsBench.Run(args),
         ["flight"] = _ => FlightBench.Run(),
+        ["playability"] = args => PlayabilityBench.Run(args),
+        ["ads"] = _ => AdsBench.Run(),
     };
 
     public static int Main(string[] args)

@@ -5,10 +5,14 @@ public sealed record AppOptions
 {
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>With <see cref="Autoplay"/>: the human model instead of the perfect autopilot.</summary>
+    public bool HumanPlayer { get; init; }
     public int? Levels { get; init; }
     public int? Frames { get; init; }
     public int Seed { get; init; }
     public string? DataDir { get; init; }
     public string? Screenshot { get; init; }
     public bool CheckContent { get; init; }
+    /// <summary>--ads: the simulated ad network's fill for this run, over the settings file's.</summary>
+    public AdFill? Ads { get; init; }
 }

@@ -13,6 +13,7 @@ public sealed class AppSession : IDisposable
     private readonly ILoggerFactory _logging;
     private readonly FilePreferenceStore _preferences;
     private readonly EventLog _events;
+    private readonly ServiceSettings _services;
 
     public string DataFolder { get; }
     public ILogger Logger { get; }
@@ -31,6 +32,8 @@ public sealed class AppSession : IDisposable
         _preferences = new FilePreferenceStore(DataFolder, Logger);
         _events = EventLog.Open(DataFolder, out var eventProblem);
         if (eventProblem is not null) Logger.LogWarning("{Problem}.", eventProblem);
+        _services = ServiceSettings.Load(DataFolder, line => Logger.LogWarning("{Line}", line));
+        if (options.Ads is { } fill) _services = _services with { adFill = fill };
     }
 
     /// <summary>The session over the run's data folder; null, after one line on <paramref name="error"/>, when the folder cannot be used.</summary>
@@ -46,7 +49,7 @@ public sealed class AppSession : IDisposable
     /// <summary>Installs the game (with a sound device when given) and loads the main scene; false, with one line, when there is nothing to play.</summary>
     public bool Start(IAudioBackend? audio = null)
     {
-        GameBootstrap.Install(World, _preferences, audio, _events);
+        GameBootstrap.Install(World, _preferences, audio, _events, services: _services);
         World.LoadSceneNow(GameBootstrap.MainSceneIndex);
         if (GameBootstrap.IsPlayable(World)) return true;
         Console.Error.WriteLine("Tidestrike cannot start: its main scene could not be loaded (the log names the problem).");

@@ -11,6 +11,9 @@ public static class HeadlessRunner
 
     public static int Run(AppOptions options) => Run(options, Console.Out, Console.Error);
 
+    /// <summary>The bot --autoplay asks for; its noise follows the run's seed.</summary>
+    internal static AutoPlayer Bot(AppOptions options) => options.HumanPlayer ? AutoPlayer.Human(options.Seed) : new AutoPlayer();
+
     internal static int Run(AppOptions options, TextWriter output, TextWriter error)
     {
         using var session = AppSession.Open(options, error);
@@ -18,7 +21,7 @@ public static class HeadlessRunner
         if (!session.Start()) return 1;
         var world = session.World;
         var host = new HeadlessHost(world);
-        if (options.Autoplay) AutoPlayer.Attach(world);
+        if (options.Autoplay) AutoPlayer.Attach(world, Bot(options));
         var stats = session.Stats;
         var frameLimit = options.Frames ?? (options.Levels is { } n ? n * FramesPerLevelLimit : DefaultFrames);
         session.PlayTime.Start();

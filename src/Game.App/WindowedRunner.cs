@@ -1,4 +1,3 @@
-using Tidestrike.Engine;
 using Tidestrike.Engine.Raylib;
 
 namespace Tidestrike.App;
@@ -26,7 +25,7 @@ public static class WindowedRunner
             host = WindowHost.Open(world, new WindowOptions
             {
                 DataFolder = session.DataFolder,
-                Pointer = options.Autoplay ? new AutoPlayer() : null,
+                Pointer = options.Autoplay ? HeadlessRunner.Bot(options) : null,
             });
         }
         catch (InvalidOperationException e)

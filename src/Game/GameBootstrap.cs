@@ -10,18 +10,27 @@ public static class GameBootstrap
     public const int MainSceneIndex = 0;
     public const string MainScenePath = "Scenes/Main";
 
+    /// <summary>The types the game's content may name: the engine's and the game's own.</summary>
+    public static ContentTypes ContentTypes { get; } = ContentTypes.Default.With(typeof(GameBootstrap).Assembly);
+
     /// <param name="world">The world to set up.</param>
     /// <param name="preferences">Where the saved game lives.</param>
     /// <param name="audio">The sound device, or null for silence.</param>
     /// <param name="events">The analytics and attribution log, or null to record nothing.</param>
     /// <param name="contentRoot">The content folder; null for the one the game ships with.</param>
+    /// <param name="services">The account settings and ad fill; null for the defaults.</param>
     public static void Install(World world, IPreferenceStore preferences, IAudioBackend audio = null,
-        EventLog events = null, string contentRoot = null)
+        EventLog events = null, string contentRoot = null, ServiceSettings services = null)
     {
         world.SetService(preferences);
         if (audio is not null) world.SetService(audio);
         if (events is not null) world.SetService(events);
-        if (contentRoot is not null || world.GetService<ContentLibrary>() is null) ContentLibrary.Register(world, contentRoot);
+        services ??= ServiceSettingsDefaults.Settings;
+        world.SetService(services);
+        if (world.GetService<IAdSdk>() is null)
+            world.SetService<IAdSdk>(new SimulatedAdNetwork(world.Clock, services.adFill, world.Random.Seed));
+        AdRevenueReporter.Start(world);
+        if (contentRoot is not null || world.GetService<ContentLibrary>() is null) ContentLibrary.Register(world, contentRoot, ContentTypes);
         world.RegisterScene(MainSceneIndex, "Main", BuildMainScene);
     }
 
@@ -39,6 +48,7 @@ public static class GameBootstrap
             Log.Error($"The main scene \"{MainScenePath}\" could not be loaded; nothing to play.");
             return;
         }
+        if (scene.World.GetService<IAdSdk>() is SimulatedAdNetwork ads) AdNetworkTicker.Attach(scene, ads);
         EngineObject.Instantiate(template).name = template.name;
     }
 }

@@ -1,5 +1,3 @@
-using Tidestrike.Engine;
-
 namespace Tidestrike.Engine.Tests;
 
 /// <summary>A world with one empty scene, entered for the test's lifetime, driven headlessly.</summary>

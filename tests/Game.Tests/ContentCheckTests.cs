@@ -10,7 +10,6 @@ public class ContentCheckTests
     {
         var root = ContentRoot.Find();
         Assert.NotNull(root);
-        Assert.Contains(ContentTypes.Default.Assemblies, a => a.GetName().Name == "Tidestrike.Game");
         var output = new StringWriter();
         var exit = ContentCheckCommand.Run(root, output);
         Assert.True(exit == 0, output.ToString());

@@ -19,6 +19,7 @@ public sealed class GameWorld : IDisposable
     {
         World = new World(seed, Log);
         World.SetService<IPreferenceStore>(Prefs);
+        ContentLibrary.Register(World, types: GameBootstrap.ContentTypes);
         World.RegisterScene(0, "Test", build ?? (_ => { }));
         World.LoadSceneNow(0);
         Host = new HeadlessHost(World);

@@ -18,11 +18,17 @@ public sealed class MainScene : IDisposable
     public ListLogger Log { get; } = new();
     public StringWriter Events { get; } = new();
 
-    public MainScene(Action<MemoryPreferenceStore> saved = null, int seed = 1)
+    /// <param name="saved">Sets saved keys before the scene is built.</param>
+    /// <param name="seed">Seed of the random source.</param>
+    /// <param name="ads">How the simulated ad network fills; always, as a player's network mostly does.</param>
+    /// <param name="sdk">An ad SDK in place of the simulated network.</param>
+    public MainScene(Action<MemoryPreferenceStore> saved = null, int seed = 1, AdFill ads = AdFill.Always, IAdSdk sdk = null)
     {
         saved?.Invoke(Prefs);
         World = new World(seed, Log);
-        GameBootstrap.Install(World, Prefs, events: new EventLog(Events));
+        if (sdk is not null) World.SetService(sdk);
+        var services = ServiceSettingsDefaults.Settings with { adFill = ads };
+        GameBootstrap.Install(World, Prefs, events: new EventLog(Events), services: services);
         World.LoadSceneNow(GameBootstrap.MainSceneIndex);
         Host = new HeadlessHost(World);
         _scope = World.Enter();
@@ -69,17 +75,48 @@ public sealed class MainScene : IDisposable
         Frames(2);
     }
 
+    public MediationManager Ads => MediationManager.ins;
+    public AdScreen AdScreen => AdScreen.Find();
+    public SimulatedAdNetwork Network => (SimulatedAdNetwork)World.GetService<IAdSdk>();
+
+    /// <summary>The event log's lines of one service and event, in order.</summary>
+    public List<string> EventLines(string service, string eventName) =>
+        Events.ToString().Split('\n').Where(l => l.Contains($"\"service\":\"{service}\"") && l.Contains($"\"event\":\"{eventName}\"")).ToList();
+
+    /// <summary>Closes an advertisement card when one is up, as a player does once its close button shows.</summary>
+    public void DismissAd(bool watchToEnd = true)
+    {
+        var screen = AdScreen;
+        if (screen is null || !screen.IsShowingCard) return;
+        Assert.True(RunUntil(() => Shown("AdCloseButton") && !(watchToEnd && screen.IsWaitingForReward), 15f), "the advertisement cannot be closed");
+        Click(Find("AdCloseButton"));
+        Assert.False(screen.IsShowingCard);
+    }
+
+    /// <summary>Closes a rewarded card and the continue interstitial that may follow it, as a player does once each close button shows.</summary>
+    public void CloseCards(bool watchToEnd)
+    {
+        for (var card = 0; card < 3 && AdScreen is { IsShowingCard: true } screen; card++)
+        {
+            Assert.True(RunUntil(() => Shown("AdCloseButton") && !(watchToEnd && screen.IsWaitingForReward), 15f), "the advertisement cannot be closed");
+            Click(Find("AdCloseButton"));
+        }
+        Assert.False(AdScreen is { IsShowingCard: true });
+    }
+
     /// <summary>
     /// Presses the win panel's claim-and-continue button and waits out the claim's coin burst until
-    /// the next level is in, declining a lootbox offered on the way.
+    /// the next level is in, closing the continue interstitial and declining a lootbox offered on the way.
     /// </summary>
     public void ClaimAndContinue()
     {
         Click(Find("ContinueButton"));
-        Seconds(2.6f);
+        Assert.True(RunUntil(() => !Shown("WinPanel"), 4f), "the claim never moved on");
+        DismissAd();
         if (!Shown("LootboxPanel")) return;
         Assert.True(RunUntil(() => Shown("LootboxLoseButton"), 3f), "the lootbox offers no way on");
         Click(Find("LootboxLoseButton"));
+        DismissAd();
     }
 
     /// <summary>Saved rockets with every regular rocket owned, so a win shows no rocket progress.</summary>

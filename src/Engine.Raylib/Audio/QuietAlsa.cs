@@ -20,7 +20,8 @@ internal static unsafe class QuietAlsa
     public static void Apply()
     {
         if (!OperatingSystem.IsLinux()) return;
-        try { snd_lib_error_set_handler(&Ignore); }
+        // Without the quiet handler ALSA only prints more; there is nothing else to do on failure.
+        try { _ = snd_lib_error_set_handler(&Ignore); }
         catch (DllNotFoundException) { }
         catch (EntryPointNotFoundException) { }
     }

@@ -29,6 +29,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public bool IsAvailable { get; }
 
+    /// <param name="logger">Where a missing sound device or a sound that cannot be prepared is reported.</param>
     /// <param name="traceLevelAfterOpen">Raylib's log level to restore after opening the device quietly.</param>
     public RaylibAudioBackend(ILogger logger, TraceLogLevel traceLevelAfterOpen = TraceLogLevel.Warning)
         : this(logger, () => OpenDevice(traceLevelAfterOpen)) { }

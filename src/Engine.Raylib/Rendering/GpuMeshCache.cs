@@ -1,6 +1,5 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
-using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Tidestrike.Engine.Raylib;

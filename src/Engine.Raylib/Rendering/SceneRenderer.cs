@@ -42,6 +42,7 @@ public sealed unsafe class SceneRenderer : IDisposable, IDrawResources
     /// <summary>Whether the last requested capture was written; null until one was tried.</summary>
     public bool? LastCaptureSucceeded { get; private set; }
 
+    /// <param name="world">The game whose active scene is drawn.</param>
     /// <param name="contentRoot">Folder that image sprites' paths are relative to.</param>
     public SceneRenderer(World world, string contentRoot)
     {

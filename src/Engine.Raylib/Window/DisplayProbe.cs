@@ -32,7 +32,8 @@ public static partial class DisplayProbe
                 reason = $"the X display '{display}' cannot be opened";
                 return false;
             }
-            XCloseDisplay(handle);
+            // The display answered; how the probe connection closes does not change that.
+            _ = XCloseDisplay(handle);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -11,6 +11,20 @@ public sealed class AudioService : SceneService
     public IAudioBackend Backend { get; private set; } = null!;
     public int PlayingCount => _playing.Count;
 
+    /// <summary>While paused every source is silent and keeps its place; see <see cref="GamePause"/>.</summary>
+    public bool IsPaused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            for (var i = 0; i < _playing.Count; i++) _playing[i].PushVolume(Backend);
+        }
+    }
+
+    private bool _paused;
+
     protected override void OnAttach()
     {
         Backend = Scene.World.GetService<IAudioBackend>() ?? new NullAudioBackend();
@@ -22,7 +36,7 @@ public sealed class AudioService : SceneService
 
     private void Run()
     {
-        var dt = Scene.World.Clock.unscaledDeltaTime;
+        var dt = _paused ? 0f : Scene.World.Clock.unscaledDeltaTime;
         for (var i = _playing.Count - 1; i >= 0; i--)
             if (!_playing[i].Advance(dt, Backend)) _playing.RemoveAt(i);
         Backend.Update();

@@ -29,7 +29,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Play position in seconds.</summary>
     public float time => _time;
 
-    private float EffectiveVolume => mute ? 0f : Mathf.Clamp01(volume);
+    private float EffectiveVolume => mute || _service is { IsPaused: true } ? 0f : Mathf.Clamp01(volume);
     private float EffectivePitch => Mathf.Clamp(pitch, 0.01f, 4f);
 
     /// <summary>Plays the clip from the start, restarting it if it plays already.</summary>
@@ -91,10 +91,15 @@ public sealed class AudioSource : Behaviour
 
     private void Push(IAudioBackend backend)
     {
-        var v = EffectiveVolume;
-        if (v != _sentVolume) { backend.SetVolume(_voice, v); _sentVolume = v; }
+        PushVolume(backend);
         var p = EffectivePitch;
         if (p != _sentPitch) { backend.SetPitch(_voice, p); _sentPitch = p; }
+    }
+
+    internal void PushVolume(IAudioBackend backend)
+    {
+        var v = EffectiveVolume;
+        if (v != _sentVolume) { backend.SetVolume(_voice, v); _sentVolume = v; }
     }
 
     protected override void OnEnable()

@@ -4,7 +4,7 @@ namespace Tidestrike.Engine;
 /// Marks a text field (or a list or array of texts) whose values name content files, so the
 /// content check can report a name with no file behind it. <see cref="Folder"/> is put in front
 /// of the value and <see cref="Extension"/> after it ("RocketTypes/" + "Rocket_1" + ".json").
-/// Derive to put a name somewhere else (see <see cref="LevelNameAttribute"/>).
+/// Derive to put a name somewhere else (the game's level names pick their folder by name).
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
 public class ContentPathAttribute(string folder = "", string extension = ".json") : Attribute

@@ -5,21 +5,20 @@ namespace Tidestrike.Engine;
 
 /// <summary>
 /// The types content may name in "$type": components, assets and plain [Serializable] records of
-/// the engine, the game (the assembly "Tidestrike.Game", when the program has it) and any extra
-/// assemblies given (test fixtures, benchmarks). A type is named by its simple name ("Explodable");
+/// the engine and of the assemblies the program hands in (the game, test fixtures, benchmarks);
+/// the engine itself knows no game. A type is named by its simple name ("Explodable");
 /// when two of these assemblies hold types with the same simple name, that name is refused as
 /// ambiguous and the full name ("Namespace.Explodable", nested types with '.') is required.
 /// </summary>
 public sealed class ContentTypes
 {
-    private const string GameAssemblyName = "Tidestrike.Game";
     private static readonly ConcurrentDictionary<Assembly, Type[]> Eligible = new();
-    private static readonly Lazy<ContentTypes> DefaultTypes = new(() => new ContentTypes(DefaultAssemblies()));
+    private static readonly Lazy<ContentTypes> DefaultTypes = new(() => new ContentTypes(typeof(ContentTypes).Assembly));
 
     private readonly Assembly[] _assemblies;
     private Dictionary<string, List<Type>>? _byName;
 
-    /// <summary>The engine and, when present, the game.</summary>
+    /// <summary>The engine's own types; a program adds its assemblies with <see cref="With"/>.</summary>
     public static ContentTypes Default => DefaultTypes.Value;
 
     public ContentTypes(params Assembly[] assemblies)
@@ -31,14 +30,6 @@ public sealed class ContentTypes
 
     /// <summary>These types plus those of more assemblies.</summary>
     public ContentTypes With(params Assembly[] more) => new(_assemblies.Concat(more).ToArray());
-
-    private static Assembly[] DefaultAssemblies()
-    {
-        var list = new List<Assembly> { typeof(ContentTypes).Assembly };
-        try { list.Add(Assembly.Load(new AssemblyName(GameAssemblyName))); }
-        catch (FileNotFoundException) { /* engine-only programs (engine tests) have no game */ }
-        return list.ToArray();
-    }
 
     /// <summary>Finds a type by simple or full name; false with the reason when unknown or ambiguous.</summary>
     internal bool TryFind(string name, out Type type, out string problem)

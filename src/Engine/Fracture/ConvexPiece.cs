@@ -23,12 +23,12 @@ internal sealed class ConvexPiece
         var mn = Vector3.Zero;
         var mx = Vector3.Zero;
         foreach (var f in faces)
-        foreach (var p in f.points)
-        {
-            if (first) { mn = mx = p; first = false; }
-            mn = Vector3.Min(mn, p);
-            mx = Vector3.Max(mx, p);
-        }
+            foreach (var p in f.points)
+            {
+                if (first) { mn = mx = p; first = false; }
+                mn = Vector3.Min(mn, p);
+                mx = Vector3.Max(mx, p);
+            }
         bounds = new Bounds((mn + mx) * 0.5f, mx - mn);
     }
 

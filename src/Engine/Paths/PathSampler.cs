@@ -88,10 +88,9 @@ internal static class PathSampler
 
         var wrapped = Reflect(p[count - 1], p[0], t[count - 1], t[0], r[count - 1]);
         var angle = MathF.Atan2(Vector3.Dot(Vector3.Cross(wrapped, r[0]), t[0]), Vector3.Dot(wrapped, r[0]));
-        var total = 0f;
         var lengths = new float[count];
         for (var i = 1; i < count; i++) lengths[i] = lengths[i - 1] + Vector3.Distance(p[i - 1], p[i]);
-        total = lengths[count - 1] + Vector3.Distance(p[count - 1], p[0]);
+        var total = lengths[count - 1] + Vector3.Distance(p[count - 1], p[0]);
         if (total <= 0f) return r;
         for (var i = 1; i < count; i++)
         {

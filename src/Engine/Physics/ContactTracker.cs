@@ -110,7 +110,7 @@ internal sealed class ContactTracker
         return true;
     }
 
-    /// <summary>Drops pairs no longer touching; Jitter2 raises no end for removed bodies, so those go in <see cref="Forget"/>.</summary>
+    /// <summary>Drops pairs no longer touching; Jitter2 raises no end for removed bodies, so those go in <see cref="Forget(BodyLink)"/>.</summary>
     public void EndStep(int step)
     {
         if (_pairs.Count == 0) return;

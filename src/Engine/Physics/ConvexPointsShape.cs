@@ -75,7 +75,7 @@ internal sealed class ConvexPointsShape : RigidBodyShape, IColliderShape
     {
         var unique = new List<JVector>(Math.Min(vertices.Length, 256));
         // Small meshes (debris) are deduplicated by a scan, which beats hashing at these sizes.
-        HashSet<Vector3>? seen = vertices.Length > 256 ? new HashSet<Vector3>() : null;
+        var seen = vertices.Length > 256 ? new HashSet<Vector3>() : null;
         for (var i = 0; i < vertices.Length; i++)
         {
             var p = vertices[i] * scale;
@@ -113,13 +113,13 @@ internal sealed class ConvexPointsShape : RigidBodyShape, IColliderShape
     {
         const int n = 4;
         for (var i = -n; i <= n; i++)
-        for (var j = -n; j <= n; j++)
-        for (var s = -1; s <= 1; s += 2)
-        {
-            var rest = n - Math.Abs(i) - Math.Abs(j);
-            if (rest < 0) continue;
-            if (rest == 0 && s > 0) continue;
-            yield return Vector3.Normalize(new Vector3(i, s * rest, j));
-        }
+            for (var j = -n; j <= n; j++)
+                for (var s = -1; s <= 1; s += 2)
+                {
+                    var rest = n - Math.Abs(i) - Math.Abs(j);
+                    if (rest < 0) continue;
+                    if (rest == 0 && s > 0) continue;
+                    yield return Vector3.Normalize(new Vector3(i, s * rest, j));
+                }
     }
 }

@@ -34,7 +34,7 @@ internal sealed class KinematicSweeper
         var body = link.body!;
         _mover = link;
         _step = step;
-        JVector start = body.Position;
+        var start = body.Position;
         JQuaternion turn = link.turnTarget;
         JVector move = link.moveTarget - (Vector3)start;
         var tree = _scene.Jitter.DynamicTree;

@@ -134,7 +134,7 @@ public sealed class Rigidbody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!Simulated(out var b)) return;
-        var dv = DeltaVelocity(force, mode, b);
+        var dv = DeltaVelocity(force, mode);
         b.Velocity += dv;
         if (!b.IsActive) b.SetActivationState(true);
     }
@@ -148,7 +148,7 @@ public sealed class Rigidbody : Component
     public void AddForceAtPosition(Vector3 force, Vector3 at, ForceMode mode = ForceMode.Force)
     {
         if (!Simulated(out var b)) return;
-        JVector impulse = ImpulseOf(force, mode, b);
+        JVector impulse = ImpulseOf(force, mode);
         JVector point = at;
         b.ApplyImpulse(impulse, point, true);
     }
@@ -219,7 +219,7 @@ public sealed class Rigidbody : Component
 
     private bool Simulated(out RigidBody body) => Built(out body) && body.MotionType == MotionType.Dynamic;
 
-    private Vector3 DeltaVelocity(Vector3 v, ForceMode mode, RigidBody b)
+    private Vector3 DeltaVelocity(Vector3 v, ForceMode mode)
     {
         var dt = World.Require().Clock.fixedDeltaTime;
         return mode switch
@@ -231,7 +231,7 @@ public sealed class Rigidbody : Component
         };
     }
 
-    private Vector3 ImpulseOf(Vector3 v, ForceMode mode, RigidBody b) => DeltaVelocity(v, mode, b) * _mass;
+    private Vector3 ImpulseOf(Vector3 v, ForceMode mode) => DeltaVelocity(v, mode) * _mass;
 
     internal override void OnBecameLive()
     {

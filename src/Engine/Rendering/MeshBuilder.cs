@@ -72,14 +72,14 @@ public static class MeshBuilder
 
     private static void Box(List<Vector3> p, List<int> t, Vector3 h)
     {
-        Vector3 c(float x, float y, float z) => new(x * h.X, y * h.Y, z * h.Z);
+        Vector3 C(float x, float y, float z) => new(x * h.X, y * h.Y, z * h.Z);
         // Each face wound clockwise seen from outside (left-handed front faces).
-        Quad(p, t, c(-1, -1, -1), c(-1, 1, -1), c(1, 1, -1), c(1, -1, -1)); // back (-Z)
-        Quad(p, t, c(1, -1, 1), c(1, 1, 1), c(-1, 1, 1), c(-1, -1, 1));     // front (+Z)
-        Quad(p, t, c(-1, -1, 1), c(-1, 1, 1), c(-1, 1, -1), c(-1, -1, -1)); // left (-X)
-        Quad(p, t, c(1, -1, -1), c(1, 1, -1), c(1, 1, 1), c(1, -1, 1));     // right (+X)
-        Quad(p, t, c(-1, 1, -1), c(-1, 1, 1), c(1, 1, 1), c(1, 1, -1));     // top (+Y)
-        Quad(p, t, c(-1, -1, 1), c(-1, -1, -1), c(1, -1, -1), c(1, -1, 1)); // bottom (-Y)
+        Quad(p, t, C(-1, -1, -1), C(-1, 1, -1), C(1, 1, -1), C(1, -1, -1)); // back (-Z)
+        Quad(p, t, C(1, -1, 1), C(1, 1, 1), C(-1, 1, 1), C(-1, -1, 1));     // front (+Z)
+        Quad(p, t, C(-1, -1, 1), C(-1, 1, 1), C(-1, 1, -1), C(-1, -1, -1)); // left (-X)
+        Quad(p, t, C(1, -1, -1), C(1, 1, -1), C(1, 1, 1), C(1, -1, 1));     // right (+X)
+        Quad(p, t, C(-1, 1, -1), C(-1, 1, 1), C(1, 1, 1), C(1, 1, -1));     // top (+Y)
+        Quad(p, t, C(-1, -1, 1), C(-1, -1, -1), C(1, -1, -1), C(1, -1, 1)); // bottom (-Y)
     }
 
     /// <summary>Adds a quad a-b-c-d as two triangles with their own vertices (flat shading).</summary>

@@ -105,7 +105,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         var backup = TryRead(BackupPath);
         var backupAside = backup.Problem is null ? null : MoveAside(BackupPath);
 
-        string? what = main.Problem is null
+        var what = main.Problem is null
             ? backup.Missing ? null : $"Saved preferences {FilePath} are missing"
             : $"Saved preferences {FilePath} could not be read ({main.Problem}); {mainAside}";
         if (backup.Table is not null)

@@ -64,8 +64,8 @@ public static class UiGeometry
         Span<float> us = [0, ux, 1 - ux, 1];
         Span<float> vs = [0, uy, 1 - uy, 1];
         for (var j = 0; j < 3; j++)
-        for (var i = 0; i < 3; i++)
-            mesh.AddQuad(Rect.MinMaxRect(xs[i], ys[j], xs[i + 1], ys[j + 1]), Rect.MinMaxRect(us[i], vs[j], us[i + 1], vs[j + 1]));
+            for (var i = 0; i < 3; i++)
+                mesh.AddQuad(Rect.MinMaxRect(xs[i], ys[j], xs[i + 1], ys[j + 1]), Rect.MinMaxRect(us[i], vs[j], us[i + 1], vs[j + 1]));
     }
 
     public static void Filled(UiMesh mesh, Rect rect, FillMethod method, float amount, int origin, bool clockwise)

@@ -4,15 +4,17 @@ using Tidestrike.Engine;
 /// <summary>
 /// The built-in player of --autoplay. It is the world's pointer: each frame, when input is read,
 /// it looks at the game and moves, presses or releases the pointer as a player would: it taps to
-/// start, steers each rocket toward a target by dragging, and presses the end-of-level buttons.
-/// The same bot drives the window and headless runs.
+/// start, steers each rocket toward a target by dragging, and presses the end-of-level buttons
+/// and an advertisement's close button. The same bot drives the window and headless runs. It flies
+/// either perfectly (soak runs) or as the human model does (<see cref="HumanSteering"/>: only what
+/// the screen shows, late and noisy).
 /// </summary>
 public sealed class AutoPlayer : IPointerSource
 {
     /// <summary>Buttons it presses when they show, most urgent first; it claims a win's coins through the wheel's multiplied claim.</summary>
     private static readonly string[] Buttons =
     [
-        "LaterButton", "RetryButton", "PlainRetryButton", "RankUpContinueButton", "RocketUpContinueButton", "LootboxTakeButton",
+        "AdCloseButton", "LaterButton", "RetryButton", "PlainRetryButton", "RankUpContinueButton", "RocketUpContinueButton", "LootboxTakeButton",
         "ExtraMoneyTakeButton", "ClaimMultiplied", "ContinueButton", "TapToStart",
     ];
     private const float PAUSE_AFTER_CLICK = 0.5f;
@@ -20,15 +22,23 @@ public sealed class AutoPlayer : IPointerSource
     private const float LOOK_SECONDS = 0.8f;
 
     private readonly ScriptedPointer _pointer = new();
-    private readonly RocketSteering _steering = new();
+    private readonly IRocketPilot _steering;
     private double _nextClickTime;
     private Button _seen;
     private double _seenSince;
 
+    /// <summary>The perfect autopilot.</summary>
+    public AutoPlayer() => _steering = new RocketSteering();
+
+    private AutoPlayer(IRocketPilot pilot) => _steering = pilot;
+
+    /// <summary>The human model, its noise drawn from its own seed so that it never shifts the game's draws.</summary>
+    public static AutoPlayer Human(int seed) => new(new HumanSteering(seed));
+
     /// <summary>Makes a bot the world's pointer (headless runs) and returns it; a window takes one as its pointer source.</summary>
-    public static AutoPlayer Attach(World world)
+    public static AutoPlayer Attach(World world, AutoPlayer bot = null)
     {
-        var bot = new AutoPlayer();
+        bot ??= new AutoPlayer();
         world.Input.Source = bot;
         return bot;
     }
@@ -53,10 +63,13 @@ public sealed class AutoPlayer : IPointerSource
         PressButtons();
     }
 
+    /// <summary>On real time, since an advertisement card pauses the game's clock.</summary>
     private void PressButtons()
     {
-        var now = Time.timeAsDouble;
+        var now = Time.unscaledTimeAsDouble;
         if (now < _nextClickTime) return;
+        // A rewarded card is watched to its end, as a player who wants the reward does.
+        if (AdScreen.Find() is { IsWaitingForReward: true }) return;
         for (var i = 0; i < Buttons.Length; i++)
         {
             var button = GameObject.Find(Buttons[i])?.GetComponent<Button>();

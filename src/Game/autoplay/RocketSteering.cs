@@ -7,7 +7,7 @@ using Tidestrike.Engine;
 /// screen turns the rocket by the tuned sensitivity). When the finger nears the edge of the
 /// screen it lifts and puts it down again in the middle, as a player would.
 /// </summary>
-internal sealed class RocketSteering
+internal sealed class RocketSteering : IRocketPilot
 {
     /// <summary>Part of the remaining turn taken per frame: the rocket only turns at the next physics step.</summary>
     private const float GAIN = 0.35f;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using KorvoTools;
 using Tidestrike.Engine;
 
 /// <summary>

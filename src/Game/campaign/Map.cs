@@ -1,5 +1,4 @@
 using System.Collections;
-using KorvoTools;
 using Tidestrike.Engine;
 
 /// <summary>
@@ -24,6 +23,9 @@ public class Map : Behaviour
     public Material waterMaterial;
     public PathCreator path;
     public List<LevelPoint> levelPoints = new();
+    /// <summary>A small buoy laid along the path every <see cref="_routeMarkerSpacing"/> units to show the way; optional.</summary>
+    [SerializeField] private GameObject _routeMarker;
+    [SerializeField] private float _routeMarkerSpacing = 6f;
 
     public MapShip Ship => _mapShip;
     public Color PlayerTeamColor => _playerTeamColor;
@@ -38,6 +40,14 @@ public class Map : Behaviour
             var onPath = route.GetPointAtDistance(levelPoints[i].positionAsDistance, EndOfPathInstruction.Stop);
             point.position = new System.Numerics.Vector3(onPath.X, point.position.Y, onPath.Z);
         }
+        LayRouteMarkers(route);
+    }
+
+    private void LayRouteMarkers(VertexPath route)
+    {
+        if (_routeMarker is null || _routeMarkerSpacing <= 0f) return;
+        for (var d = _routeMarkerSpacing; d < route.length; d += _routeMarkerSpacing)
+            Instantiate(_routeMarker, route.GetPointAtDistance(d, EndOfPathInstruction.Stop), route.GetRotationAtDistance(d, EndOfPathInstruction.Stop), transform);
     }
 
     /// <summary>

@@ -2,13 +2,13 @@
 internal static class BuiltInRemoteConfig
 {
     // The integer parser ignores white space around a piece, so the last entry reads 6000.
-    private const string RocketNeededLevels =
+    private const string ROCKET_NEEDED_LEVELS =
         "0;30;60;100;150;30;30;30;30;30;30;30;30;30;60;60;60;60;60;60;60;100;100;100;100;100;100;6000\t";
 
-    private const string RocketPrices =
+    private const string ROCKET_PRICES =
         "100000;100000;100000;100000;100000;500;600;700;800;900;1000;1100;1200;1300;1500;1700;1900;2100;2300;2500;2700;3000;3300;3600;3900;4200;4500;100000";
 
-    private const string IncrementalRocketPrices =
+    private const string INCREMENTAL_ROCKET_PRICES =
         "0;0;0;0;0;500;750;1000;1250;1500;1750;2000;2250;2500;5000;6000;7000;8000;9000;10000;11000;25000;30000;35000;40000;45000;50000";
 
     /// <summary>Every third level from 5 to 2999: lootbox and city-destruction levels.</summary>
@@ -25,14 +25,14 @@ internal static class BuiltInRemoteConfig
         ["InterstitialOnShowWinPanel"] = "0",
         ["InterstitialCountdownSeconds"] = "30",
         ["InterstitialStartLevel"] = "4",
-        ["RocketNeededLevels"] = RocketNeededLevels,
+        ["RocketNeededLevels"] = ROCKET_NEEDED_LEVELS,
         ["BannerStartLevel"] = "0",
         ["LootboxLevels"] = EveryThirdLevelFrom5,
         ["DestroyCityLevels"] = EveryThirdLevelFrom5,
         ["SkipButtonDelay"] = "1",
         ["DefaultReward"] = "100",
         ["DestroyerMultiplier"] = "5",
-        ["RocketPrices"] = RocketPrices,
+        ["RocketPrices"] = ROCKET_PRICES,
         ["RewardedInterstitialCountdownSeconds"] = "30",
         ["EnableDestroyCity"] = "false",
         ["ShopRewardMoney"] = "500",
@@ -56,7 +56,7 @@ internal static class BuiltInRemoteConfig
         ["SideEnemyRewardMult"] = "0.2",
         ["SpareRocketRewardMult"] = "0.4",
         ["TurretRewardMult"] = "0.2",
-        ["IncrementalRocketPrices"] = IncrementalRocketPrices,
+        ["IncrementalRocketPrices"] = INCREMENTAL_ROCKET_PRICES,
         ["MultiplyCollectibleMode"] = "false",
         ["FollowerMissileMode"] = "false",
         ["IncrementalButtons"] = "false",

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Tidestrike.Engine;
 
@@ -23,7 +22,7 @@ public class GetMoneyAnimator : Behaviour
     public float RadiousOfSplash = 170f;
     public bool isTest;
     public int Test_AddingMoney;
-    [NonSerialized] private readonly WaitForSeconds w1 = new(0.1f);
+    [NonSerialized] private readonly WaitForSeconds _w1 = new(0.1f);
     [NonSerialized] private readonly List<GameObject> _coins = new();
     [NonSerialized] private int _start;
     [NonSerialized] private int _adding;
@@ -37,12 +36,12 @@ public class GetMoneyAnimator : Behaviour
 
     private void PlayTest() => ShowMoneyAnimation(CoinManager.ins.Coin, Test_AddingMoney);
 
-    /// <summary>Plays one burst for a credit of <paramref name="AddingAmountOfMoney"/> on a balance of <paramref name="startCoinAmount"/>.</summary>
-    public void ShowMoneyAnimation(int startCoinAmount, int AddingAmountOfMoney)
+    /// <summary>Plays one burst for a credit of <paramref name="addingAmountOfMoney"/> on a balance of <paramref name="startCoinAmount"/>.</summary>
+    public void ShowMoneyAnimation(int startCoinAmount, int addingAmountOfMoney)
     {
         gameObject.SetActive(true);
         StopAllCoroutines();
-        StartCoroutine(Burst(startCoinAmount, AddingAmountOfMoney));
+        StartCoroutine(Burst(startCoinAmount, addingAmountOfMoney));
     }
 
     private IEnumerator Burst(int start, int adding)
@@ -64,7 +63,7 @@ public class GetMoneyAnimator : Behaviour
             coin.SetPositionAndRotation(from, Quaternion.Identity);
             coin.gameObject.SetActive(true);
         }
-        yield return w1;
+        yield return _w1;
         for (var i = 0; i < COIN_COUNT; i++)
         {
             var coin = _coins[i].transform;
@@ -75,7 +74,7 @@ public class GetMoneyAnimator : Behaviour
         }
         yield return WaitCache.Get(SplashIntervalTime * COIN_COUNT + MoveTime1 + delayAfterMove1 + MoveTime2);
         ShowBalance(start + adding);
-        yield return w1;
+        yield return _w1;
         Panel.SetActive(false);
     }
 

@@ -29,12 +29,14 @@ public class Rocket : Behaviour
     [NonSerialized] protected float _deltaY;
     [NonSerialized] public bool isMoveForward;
     [NonSerialized] public bool isControlling;
+#pragma warning disable IDE1006 // the multiplier counters keep the names the gate rules use for them
     [NonSerialized] private int amountOfMissiles = 1;
     [NonSerialized] private int previousAmountOfMissiles;
     [NonSerialized] private int timesCollected;
     [NonSerialized] private int nextMissileAngle;
     [NonSerialized] private int amountOfFollowMissiles = 12;
     [NonSerialized] private int collectibleMissileRadius = 10;
+#pragma warning restore IDE1006
 
     [NonSerialized] private Action _hide;
     [NonSerialized] private Action _calmCamera;

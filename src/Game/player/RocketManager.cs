@@ -31,9 +31,6 @@ public class RocketManager : SceneSingleton<RocketManager>
     [NonSerialized] public bool isLoaded;
     /// <summary>Raised with the selected rocket's id whenever the selection changes.</summary>
     [NonSerialized] public Action<int> OnRocketChanged;
-    [NonSerialized] private GameObject _currentRocketInfo;
-    [NonSerialized] private GameObject _nextRocketInfo;
-    [NonSerialized] private GameObject _achievedRocketInfo;
     [NonSerialized] private bool _promotionSequenceFinished = true;
     [NonSerialized] private bool _rocketIconsSpawned;
     [NonSerialized] private int _currentRocket;
@@ -364,8 +361,8 @@ public class RocketManager : SceneSingleton<RocketManager>
         Clear(_currentRocketHolder);
         Clear(_nextRocketHolder);
         Clear(_achievedRocketHolder);
-        _currentRocketInfo = Picture(CurrentRocket, _currentRocketHolder);
-        _nextRocketInfo = Picture(NextRocket, _nextRocketHolder);
+        Picture(CurrentRocket, _currentRocketHolder);
+        Picture(NextRocket, _nextRocketHolder);
         _rocketIconsSpawned = true;
     }
 
@@ -376,10 +373,9 @@ public class RocketManager : SceneSingleton<RocketManager>
         for (var i = t.childCount - 1; i >= 0; i--) Destroy(t.GetChild(i).gameObject);
     }
 
-    private static GameObject Picture(RocketInfo info, GameObject holder)
+    private static void Picture(RocketInfo info, GameObject holder)
     {
-        if (holder is null || info?.UITemplate is not { } template) return null;
-        return Instantiate(template, holder.transform);
+        if (holder is not null && info?.UITemplate is { } template) Instantiate(template, holder.transform);
     }
 
     /// <summary>The bar as it stood before the level just won.</summary>
@@ -420,7 +416,7 @@ public class RocketManager : SceneSingleton<RocketManager>
         _rocketIconsSpawned = false;
         var unlocked = NextRocket;
         Clear(_achievedRocketHolder);
-        _achievedRocketInfo = Picture(unlocked, _achievedRocketHolder);
+        Picture(unlocked, _achievedRocketHolder);
         ShowRocketUpPanel();
         UnlockSkin(unlocked.skinId, spendPoint);
         LastPromoteLevel = LevelManager.ins.LevelIndicatorIndex;

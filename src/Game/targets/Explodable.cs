@@ -49,6 +49,9 @@ public class Explodable : Behaviour
     /// <summary>Where a rocket should head for: the middle of the hit box, or the object's origin without one.</summary>
     public Vector3 AimPoint => _collider is not null && _collider.enabled ? _collider.bounds.center : transform.position;
 
+    /// <summary>The hit box in world space while it is there.</summary>
+    public Bounds? HitBounds => _collider is not null && _collider.enabled ? _collider.bounds : null;
+
     protected override void Awake()
     {
         if (_health <= 0f) _healthBar.Hide();
@@ -160,6 +163,18 @@ public class Explodable : Behaviour
         }
         if (_activateAllFragsAfterExplosion) StartCoroutine(ActivateAllFrags());
         if (_finishAfterExplosion && controller.currentShip is not null) controller.CheckIfTargetsAreDestroyedForShip(false);
+    }
+
+    /// <summary>
+    /// Explodes through the overridable slot without this object asking for the level decision
+    /// (struck by a crashing aircraft, the level being lost already).
+    /// </summary>
+    public void ExplodeWithoutDecision(Vector3 position, Vector3 exploderDirection)
+    {
+        var report = _finishAfterExplosion;
+        _finishAfterExplosion = false;
+        Explode(position, exploderDirection);
+        _finishAfterExplosion = report;
     }
 
     /// <summary>Shows the broken model and looses the pieces near the point, nothing more.</summary>

@@ -13,10 +13,10 @@ public class Radar : Behaviour
     private const float FADE_SECONDS = 1.5f;
 
     [SerializeField] private Image _topLayer;
-#pragma warning disable CS0169 // static decoration layers, set in the scene and drawn as they are
+#pragma warning disable CS0169, IDE0051 // static decoration layers, set in the scene and drawn as they are
     [SerializeField] private Image _midLayer;
     [SerializeField] private Image _bottomLayer;
-#pragma warning restore CS0169
+#pragma warning restore CS0169, IDE0051
     [NonSerialized] private Vector3 _originalEnemyMarkerScale = Vector3.One;
     [NonSerialized] private int _activeMarkerCount;
     [NonSerialized] private bool _isRadarActive;

@@ -10,7 +10,6 @@ public class TargetIndicator : Behaviour
     [SerializeField] private float _animationDuration = 0.8f;
     [SerializeField] private Sprite _targetSprite;
     [SerializeField] private GameObject _image;
-    [NonSerialized] private float _imageOriginalY;
     public float minDistance;
     [NonSerialized] private int _instanceNumber;
     [NonSerialized] private string _name;
@@ -25,7 +24,6 @@ public class TargetIndicator : Behaviour
         _instanceNumber = Rng.Cosmetic.Range(0, 5000);
         _name = string.Format("TargetIndicator{0}", _instanceNumber);
         _faceCamera = FaceCamera;
-        if (_image is not null) _imageOriginalY = _image.transform.localPosition.Y;
         var controller = GameController.ins;
         controller.targetIndicator = this;
         if (controller.mainCamera is not null) _camera = controller.mainCamera.transform;

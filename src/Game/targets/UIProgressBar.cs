@@ -4,9 +4,9 @@ using Tidestrike.Engine;
 /// <summary>A bar whose filler shows a value from 0 to 1 (a target's health), optionally turned to the camera every frame.</summary>
 public class UIProgressBar : Behaviour
 {
-#pragma warning disable CS0169 // the bar's back plate, set in the template and drawn as it is
+#pragma warning disable CS0169, IDE0051 // the bar's back plate, set in the template and drawn as it is
     [SerializeField] private Image _background;
-#pragma warning restore CS0169
+#pragma warning restore CS0169, IDE0051
     [SerializeField] private Image _filler;
     [SerializeField] private GameObject _progressBar;
     [SerializeField] private bool _lookToCamera;

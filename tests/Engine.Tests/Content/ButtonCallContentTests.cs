@@ -1,5 +1,3 @@
-using Tidestrike.Engine;
-
 namespace Tidestrike.Engine.Tests.Content;
 
 /// <summary>A button's call names its target by the object's or the component's "$id".</summary>

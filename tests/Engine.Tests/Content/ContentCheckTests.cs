@@ -1,5 +1,3 @@
-using Tidestrike.Engine;
-
 namespace Tidestrike.Engine.Tests.Content;
 
 public class ContentCheckTests
@@ -8,13 +6,13 @@ public class ContentCheckTests
     public void Check_follows_name_lists_and_named_files_and_counts_what_loaded()
     {
         using var folder = new ContentFolder()
-            .Write("Levels/Level_1", """{ "$type": "GameObject", "children": [ { "name": "Ship" }, { "$prefab": "Prefabs/Buoy" } ] }""")
-            .Write("Levels/Multiple/M_Harbour", """{ "$type": "GameObject" }""")
+            .Write("Stages/Level_1", """{ "$type": "GameObject", "children": [ { "name": "Ship" }, { "$prefab": "Prefabs/Buoy" } ] }""")
+            .Write("Stages/Big/Big_Harbour", """{ "$type": "GameObject" }""")
             .Write("Prefabs/Buoy", """{ "$type": "GameObject", "children": [ { "name": "Light" } ] }""")
             .Write("Lists/Authored", """
-                { "$type": "LevelNameList",
-                  "levelNames": ["Level_1", "M_Harbour",
-                                 "Level_2", "M_Dock"] }
+                { "$type": "StageNames",
+                  "stages": ["Level_1", "Big_Harbour",
+                             "Level_2", "Big_Dock"] }
                 """)
             .Write("RocketTypes/Rocket_1", """{ "$type": "GameObject" }""")
             .Write("Lists/Rockets", """{ "$type": "RocketNames", "rockets": ["Rocket_1", "Rocket_2"] }""")
@@ -23,8 +21,8 @@ public class ContentCheckTests
         var report = ContentCheck.Run(folder.Root, ContentFolder.Types);
 
         Assert.Equal([
-            "content/Lists/Authored.json:3: $.levelNames[2]: \"Level_2\" names content/Levels/Level_2.json, which does not exist",
-            "content/Lists/Authored.json:3: $.levelNames[3]: \"M_Dock\" names content/Levels/Multiple/M_Dock.json, which does not exist",
+            "content/Lists/Authored.json:3: $.stages[2]: \"Level_2\" names content/Stages/Level_2.json, which does not exist",
+            "content/Lists/Authored.json:3: $.stages[3]: \"Big_Dock\" names content/Stages/Big/Big_Dock.json, which does not exist",
             "content/Lists/Rockets.json:1: $.rockets[1]: \"Rocket_2\" names content/RocketTypes/Rocket_2.json, which does not exist",
             "content/Sprites/Coin.json:1: $.image: \"Icons/coin.png\" names content/Icons/coin.png, which does not exist",
         ], report.Problems.Select(p => p.ToString()));
@@ -32,8 +30,8 @@ public class ContentCheckTests
         Assert.Equal("content: 4 problems in 3 of 7 files", report.Summary);
 
         // Filled in, the same folder checks clean; at run time name lists are not followed.
-        folder.Write("Levels/Level_2", """{ "$type": "GameObject" }""")
-            .Write("Levels/Multiple/M_Dock", """{ "$type": "GameObject" }""")
+        folder.Write("Stages/Level_2", """{ "$type": "GameObject" }""")
+            .Write("Stages/Big/Big_Dock", """{ "$type": "GameObject" }""")
             .Write("RocketTypes/Rocket_2", """{ "$type": "GameObject" }""");
         Directory.CreateDirectory(Path.Combine(folder.Root, "Icons"));
         File.WriteAllBytes(Path.Combine(folder.Root, "Icons", "coin.png"), [0x89, 0x50]);
@@ -45,8 +43,8 @@ public class ContentCheckTests
     [Fact]
     public void Run_time_loading_does_not_follow_names()
     {
-        using var folder = new ContentFolder().Write("Lists/Random", """{ "$type": "LevelNameList", "levelNames": ["Nowhere"] }""");
-        var list = folder.Library().Load<LevelNameList>("Lists/Random");
+        using var folder = new ContentFolder().Write("Lists/Random", """{ "$type": "StageNames", "stages": ["Nowhere"] }""");
+        var list = folder.Library().Load<StageNames>("Lists/Random");
         Assert.Equal(("Nowhere", 1), (list[0], list.Count));
         Assert.Empty(folder.Problems);
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tidestrike.Engine;
 
 namespace Tidestrike.Engine.Tests.Content;
 
@@ -89,6 +88,22 @@ public sealed class TestSound : Asset
 public sealed class RocketNames : Asset
 {
     [ContentPath("RocketTypes/")] public List<string> rockets = new();
+}
+
+/// <summary>A derived path rule: names starting "Big_" live one folder deeper.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class StageNameAttribute() : ContentPathAttribute("Stages/")
+{
+    public override string Resolve(string value) =>
+        value.StartsWith("Big_", StringComparison.Ordinal) ? "Stages/Big/" + value : "Stages/" + value;
+}
+
+public sealed class StageNames : Asset
+{
+    [StageName] public List<string> stages = new();
+
+    public int Count => stages.Count;
+    public string this[int index] => stages[index];
 }
 
 public static class Ambiguous

@@ -1,5 +1,3 @@
-using Tidestrike.Engine;
-
 namespace Tidestrike.Engine.Tests.Content;
 
 /// <summary>A throwaway content folder: write files into it, load them through a fresh library, read the problems.</summary>

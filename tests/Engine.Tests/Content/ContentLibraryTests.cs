@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tidestrike.Engine;
 
 namespace Tidestrike.Engine.Tests.Content;
 
@@ -132,14 +131,6 @@ public class ContentLibraryTests
         Assert.Equal(new Color(0xD0 / 255f, 0x30 / 255f, 0x20 / 255f), buoy.GetComponent<MeshRenderer>().sharedMaterial.color);
         Assert.Equal(PrimitiveType.Box, buoy.GetComponent<MeshFilter>().sharedMesh.primitive);
     }
-
-    [Theory]
-    [InlineData("Level_1", "Levels/Level_1")]
-    [InlineData("M_Harbour", "Levels/Multiple/M_Harbour")]
-    [InlineData("Night_M_2", "Levels/Multiple/Night_M_2")]
-    [InlineData("m_lower", "Levels/m_lower")]
-    public void Level_names_with_M_live_under_Multiple(string name, string path) =>
-        Assert.Equal(path, LevelNameList.TemplatePath(name));
 
     [Fact]
     public void The_repository_content_folder_is_found_from_a_test()

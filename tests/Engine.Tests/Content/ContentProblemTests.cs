@@ -1,5 +1,3 @@
-using Tidestrike.Engine;
-
 namespace Tidestrike.Engine.Tests.Content;
 
 public class ContentProblemTests

@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Logging;
-using Tidestrike.Engine;
 
 namespace Tidestrike.Engine.Tests.Content;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Tidestrike.Engine;
 
 namespace Tidestrike.Engine.Tests.Core;
 

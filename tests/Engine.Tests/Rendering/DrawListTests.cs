@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tidestrike.Engine;
 using Tidestrike.Engine.Raylib;
 
 namespace Tidestrike.Engine.Tests.Rendering;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Tidestrike.Engine;
 
 namespace Tidestrike.Engine.Tests.Tweens;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
-using Tidestrike.Engine;
 using static Tidestrike.Engine.Tests.UI.UiFixture;
 
 namespace Tidestrike.Engine.Tests.UI;
@@ -102,7 +101,7 @@ public class ButtonEventTests
         var button = buttonGo.AddComponent<Button>();
         button.onClick.persistentCalls.Add(new PersistentCall { target = controller, methodName = "OnContinueButtonClicked" });
         button.onClick.persistentCalls.Add(new PersistentCall
-            { target = controller, methodName = "Tab_Click", argument = PersistentArgument.Int, intArgument = 2 });
+        { target = controller, methodName = "Tab_Click", argument = PersistentArgument.Int, intArgument = 2 });
         button.onClick.AddListener(() => throw new InvalidOperationException("run-time listeners are not copied"));
 
         var copy = EngineObject.Instantiate(template, canvas.transform);

@@ -1,4 +1,3 @@
-using Tidestrike.Engine;
 using Tidestrike.Engine.Raylib;
 
 namespace Tidestrike.Engine.Tests.UI;

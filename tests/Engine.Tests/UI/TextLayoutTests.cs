@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tidestrike.Engine;
 using static Tidestrike.Engine.Tests.UI.UiFixture;
 
 namespace Tidestrike.Engine.Tests.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tidestrike.Engine;
 
 namespace Tidestrike.Engine.Tests.Window;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tidestrike.Engine;
 using Tidestrike.Engine.Raylib;
 using Xunit.Abstractions;
 using static Raylib_cs.Raylib;

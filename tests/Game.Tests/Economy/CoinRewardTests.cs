@@ -7,14 +7,14 @@ namespace Tidestrike.Game.Tests.Economy;
 public class CoinRewardTests
 {
     /// <summary>A won level with the claim buttons up, the wallet holding <paramref name="coins"/>.</summary>
-    private static MainScene WinWithClaimButtons(int coins = 0)
+    private static MainScene WinWithClaimButtons(int coins = 0, AdFill ads = AdFill.Never, int seed = 1)
     {
         var scene = new MainScene(p =>
         {
             p.SetInt("levelIndicatorNumber", 500);
             p.SetInt(CoinManager.COIN_PATH, coins);
             MainScene.OwnAllRegularRockets(p);
-        });
+        }, seed, ads);
         scene.UseLevels(["A", "B"]);
         scene.Frame();
         scene.Game.CheckIfTargetsAreDestroyedForShip(false);
@@ -150,5 +150,41 @@ public class CoinRewardTests
         scene.Seconds(2f);
         Assert.Equal("70", CoinText);
         Assert.Equal(70, CoinManager.ins.Coin);
+    }
+
+    [Theory]
+    [InlineData(AdFill.Always, true)]
+    [InlineData(AdFill.Always, false)]
+    [InlineData(AdFill.Slow, true)]
+    [InlineData(AdFill.Slow, false)]
+    [InlineData(AdFill.Never, true)]
+    [InlineData(AdFill.Flaky, true)]
+    [InlineData(AdFill.Flaky, false)]
+    public void Under_every_ad_fill_the_rewarded_claim_pays_the_wheel_only_after_a_watched_ad_and_the_screen_moves_on(AdFill fill, bool watch)
+    {
+        for (var seed = 1; seed <= 3; seed++)
+        {
+            using var scene = WinWithClaimButtons(ads: fill, seed: seed);
+            scene.RunUntil(() => scene.Ads.IsAnyAddAvailable(), fill == AdFill.Slow ? 12f : 3f);
+            var ready = scene.Ads.IsAnyAddAvailable();
+            var wheel = Wheel;
+            HoldNeedle(scene, wheel, 360f - 130f);
+
+            scene.Click(MainScene.Find("ClaimMultiplied"));
+            var watched = scene.AdScreen is { IsShowingCard: true };
+            scene.CloseCards(watch);
+            Assert.True(scene.RunUntil(() => !MainScene.Shown("WinPanel"), 4f), "the win panel stayed up");
+            scene.CloseCards(true);
+
+            var coins = CoinManager.ins.Coin;
+            Assert.True(coins is 100 or 500, $"paid {coins}");
+            if (!ready || !watch || !watched) Assert.Equal(100, coins);
+            if (ready && watch && fill != AdFill.Flaky) Assert.Equal(500, coins);
+            Assert.False(MainScene.Shown("TouchBlocker"));
+            Assert.True(MainScene.Shown("TapToStart"));
+            Assert.Equal("B", scene.Levels.currentLevel.name.Replace("(Clone)", ""));
+            Assert.Equal(coins.ToString(), CoinText);
+            if (fill != AdFill.Flaky) break; // the flaky network gets three seeds, so both of its outcomes come up
+        }
     }
 }

@@ -1,6 +1,5 @@
 using KorvoTools;
 using KorvoTools.UI;
-using Tidestrike.Engine;
 
 namespace Tidestrike.Game.Tests.Economy;
 
@@ -55,8 +54,8 @@ public class KorvoWalletTests
     [InlineData(false, "TripleClaim", 300)]
     public void Each_claim_pays_once_the_triple_claim_three_times_the_normal_amount(bool flight, string button, int paid)
     {
-        var (scene, _) = OpenMenu(flight);
-        using var _scene = scene;
+        var (opened, _) = OpenMenu(flight);
+        using var scene = opened;
         var finished = 0;
         Manager.OnEndGameMenuAnimationsFinished += () => finished++;
         scene.Click(MainScene.Find(button));

@@ -1,5 +1,4 @@
 using System.Runtime;
-using Tidestrike.Engine;
 
 namespace Tidestrike.Game.Tests.Flow;
 

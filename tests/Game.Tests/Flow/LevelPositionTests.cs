@@ -158,7 +158,7 @@ public class LevelPositionTests
         Assert.True(scene.RunUntil(() => MainScene.Shown("RetryButton"), 3f));
         scene.Click(MainScene.Find("RetryButton"));
 
-        var milestones = scene.Events.ToString().Split('\n').Where(l => l.Contains("\"attribution\"")).ToList();
+        var milestones = scene.EventLines("attribution", "milestone");
         if (token is null) Assert.Empty(milestones);
         else Assert.Equal(2, milestones.Count(l => l.Contains(token)));
     }

@@ -47,6 +47,7 @@ public class LevelContentTests
             Assert.True(p.Y < level.rocketMaxY, $"{e.name} stands above the rockets' ceiling");
         });
     }
+
     public static TheoryData<int, string> AuthoredLevels()
     {
         var data = new TheoryData<int, string>();
@@ -110,5 +111,31 @@ public class LevelContentTests
         met = $"{hit.collider.gameObject.name} at {hit.point}";
         var hitObject = hit.collider.attachedRigidbody is { } body ? body.gameObject : hit.collider.gameObject;
         return Rocket.TargetStruckBy(hitObject);
+    }
+
+    [Theory]
+    [InlineData("Lists/Authored")]
+    [InlineData("Lists/Random")]
+    public void Each_list_has_every_kind_of_moving_target_and_each_crash_has_something_to_hit(string list)
+    {
+        using var scene = new MainScene();
+        var kinds = new HashSet<Type>();
+        var names = Resources.Load<LevelNameList>(list).levelNames;
+        Assert.True(names.Count >= 10, $"{list} has {names.Count} levels");
+        foreach (var name in names)
+        {
+            var level = Resources.Load<LevelInfo>(LevelNameList.TemplatePath(name));
+            foreach (var e in level.GetComponentsInChildren<Explodable>(true))
+            {
+                kinds.Add(e.GetType());
+                if (e is Airplane plane && PlayLevel.Get<bool>(plane, "_explodeAtEndOfPath"))
+                    Assert.NotNull(PlayLevel.Get<GameObject>(plane, "_externalExplosionAtEndOfPath"));
+                if (e is PathVehicle vehicle) Assert.NotNull(PlayLevel.Get<PathCreator>(vehicle, "_path"));
+            }
+            foreach (var p in level.GetComponentsInChildren<Propeller>(true)) kinds.Add(p.GetType());
+        }
+        Type[] all = [typeof(Airplane), typeof(Airship), typeof(TransportHelicopter), typeof(Gunship), typeof(Helicopter), typeof(Train),
+            typeof(LandVehicle), typeof(Buggy), typeof(MilitaryTruck), typeof(EnemyShip), typeof(Propeller)];
+        Assert.All(all, k => Assert.Contains(k, kinds));
     }
 }

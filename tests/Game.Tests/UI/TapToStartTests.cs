@@ -1,5 +1,3 @@
-using Tidestrike.Engine;
-
 namespace Tidestrike.Game.Tests.UI;
 
 /// <summary>The tap that starts a level, and the new player's tutorial around it.</summary>

@@ -31,20 +31,20 @@ internal sealed class SdfPainter
         const int block = 8;
         var reach = block * 0.7072f + 1f;
         for (var by = 0; by < height; by += block)
-        for (var bx = 0; bx < width; bx += block)
-        {
-            var x1 = Math.Min(bx + block, width);
-            var y1 = Math.Min(by + block, height);
-            var centre = distance(new Vector2((bx + x1) * 0.5f, (by + y1) * 0.5f)) - grow;
-            if (centre > reach) continue;
-            var inside = centre < -reach;
-            for (var y = by; y < y1; y++)
-            for (var x = bx; x < x1; x++)
+            for (var bx = 0; bx < width; bx += block)
             {
-                var cover = inside ? 1f : Mathf.Clamp01(0.5f - (distance(new Vector2(x + 0.5f, y + 0.5f)) - grow));
-                if (cover > 0) Blend((y * width + x) * 4, cover, color, erase);
+                var x1 = Math.Min(bx + block, width);
+                var y1 = Math.Min(by + block, height);
+                var centre = distance(new Vector2((bx + x1) * 0.5f, (by + y1) * 0.5f)) - grow;
+                if (centre > reach) continue;
+                var inside = centre < -reach;
+                for (var y = by; y < y1; y++)
+                    for (var x = bx; x < x1; x++)
+                    {
+                        var cover = inside ? 1f : Mathf.Clamp01(0.5f - (distance(new Vector2(x + 0.5f, y + 0.5f)) - grow));
+                        if (cover > 0) Blend((y * width + x) * 4, cover, color, erase);
+                    }
             }
-        }
     }
 
     private void Blend(int i, float cover, Color color, bool erase)
@@ -67,17 +67,17 @@ internal sealed class SdfPainter
     {
         var bytes = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-        {
-            var i = (y * width + x) * 4;
-            var o = ((height - 1 - y) * width + x) * 4;
-            var a = _px[i + 3];
-            if (a <= 0) continue;
-            bytes[o] = ToByte(_px[i] / a * tint.r);
-            bytes[o + 1] = ToByte(_px[i + 1] / a * tint.g);
-            bytes[o + 2] = ToByte(_px[i + 2] / a * tint.b);
-            bytes[o + 3] = ToByte(a * tint.a);
-        }
+            for (var x = 0; x < width; x++)
+            {
+                var i = (y * width + x) * 4;
+                var o = ((height - 1 - y) * width + x) * 4;
+                var a = _px[i + 3];
+                if (a <= 0) continue;
+                bytes[o] = ToByte(_px[i] / a * tint.r);
+                bytes[o + 1] = ToByte(_px[i + 1] / a * tint.g);
+                bytes[o + 2] = ToByte(_px[i + 2] / a * tint.b);
+                bytes[o + 3] = ToByte(a * tint.a);
+            }
         return bytes;
     }
 

@@ -1,4 +1,4 @@
-namespace Tidestrike.Engine;
+using Tidestrike.Engine;
 
 /// <summary>A level template name: checked against "Levels/" or "Levels/Multiple/" by <see cref="LevelNameList.TemplatePath"/>.</summary>
 [AttributeUsage(AttributeTargets.Field)]

@@ -1,4 +1,4 @@
-namespace Tidestrike.Engine;
+using Tidestrike.Engine;
 
 /// <summary>
 /// An ordered list of level template names. A name containing "M_" lives in "Levels/Multiple/",

@@ -1,0 +1,2 @@
+/// <summary>Where a banner sits on the screen.</summary>
+public enum BannerPosition { TopCenter, BottomCenter }
