@@ -13,6 +13,7 @@ public sealed record AppOptions
     public string? DataDir { get; init; }
     public string? Screenshot { get; init; }
     public bool CheckContent { get; init; }
+    public string? Perf { get; init; }
     /// <summary>--ads: the simulated ad network's fill for this run, over the settings file's.</summary>
     public AdFill? Ads { get; init; }
 }

@@ -67,7 +67,7 @@ public sealed class AppSession : IDisposable
     {
         get
         {
-            var gameTime = World.Clock.unscaledTime;
+            var gameTime = World.Clock.unscaledTimeAsDouble;
             var wall = PlayTime.Elapsed.TotalSeconds;
             var speed = wall > 0 ? gameTime / wall : 0;
             return FormattableString.Invariant(

@@ -18,6 +18,8 @@ public static class HeadlessRunner
     {
         using var session = AppSession.Open(options, error);
         if (session is null) return AppSession.DataFolderExitCode;
+        using var perf = options.Perf is { } perfPath ? PerfRecorder.Open(perfPath, error) : null;
+        if (options.Perf is not null && perf is null) return 1;
         if (!session.Start()) return 1;
         var world = session.World;
         var host = new HeadlessHost(world);
@@ -28,6 +30,7 @@ public static class HeadlessRunner
         while (world.Clock.frameCount < frameLimit && (options.Levels is not { } levels || stats.Levels < levels))
         {
             host.Frame();
+            perf?.Record(world);
         }
         session.PlayTime.Stop();
         output.WriteLine(session.Summary);

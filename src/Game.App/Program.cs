@@ -19,12 +19,13 @@ public static class Program
         var seed = new Option<int>("--seed") { Description = "Seed of the random source.", DefaultValueFactory = _ => 0 };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved state, settings and the analytics log." };
         var screenshot = new Option<string?>("--screenshot") { Description = "With a window: save the last frame as PNG before exiting." };
+        var perf = new Option<string?>("--perf") { Description = "Write one line per frame to FILE: logic, physics and draw time in ms and bytes allocated, with the phase of play." };
         var check = new Option<bool>("--check-content") { Description = "Check every content file, print one line per problem, exit 1 if any." };
         var ads = new Option<AdFill?>("--ads") { Description = "How the simulated ad network fills: always, never, flaky or slow (default: the settings file's adFill)." };
 
         var root = new RootCommand("Tidestrike: steer a rocket from your ship into the enemy.")
         {
-            headless, autoplay, levels, frames, seed, dataDir, screenshot, check, ads,
+            headless, autoplay, levels, frames, seed, dataDir, screenshot, check, ads, perf,
         };
         root.SetAction(parse => Run(new AppOptions
         {
@@ -37,6 +38,7 @@ public static class Program
             DataDir = parse.GetValue(dataDir),
             Screenshot = parse.GetValue(screenshot),
             CheckContent = parse.GetValue(check),
+            Perf = parse.GetValue(perf),
             Ads = parse.GetValue(ads),
         }));
         return root.Parse(args).Invoke();

@@ -1,8 +1,8 @@
 using Tidestrike.Engine;
 
 /// <summary>
-/// Sets a world up to run the game: the platform services the host hands in, the content
-/// library, and the main scene (content "Scenes/Main") under build index 0. The host then loads
+/// Sets a world up to run the game: the platform services the host hands in, the game's icons,
+/// the content library, and the main scene (content "Scenes/Main") under build index 0. The host then loads
 /// scene 0 and drives the frames.
 /// </summary>
 public static class GameBootstrap
@@ -22,6 +22,7 @@ public static class GameBootstrap
     public static void Install(World world, IPreferenceStore preferences, IAudioBackend audio = null,
         EventLog events = null, string contentRoot = null, ServiceSettings services = null)
     {
+        GameIcons.Register();
         world.SetService(preferences);
         if (audio is not null) world.SetService(audio);
         if (events is not null) world.SetService(events);
@@ -33,6 +34,14 @@ public static class GameBootstrap
         if (contentRoot is not null || world.GetService<ContentLibrary>() is null) ContentLibrary.Register(world, contentRoot, ContentTypes);
         world.RegisterScene(MainSceneIndex, "Main", BuildMainScene);
     }
+
+    /// <summary>
+    /// Compiles the game's, the engine's and the physics library's code in the background (started
+    /// once per process, at launch), so the first shot and explosion of a session run compiled code.
+    /// </summary>
+    public static Task WarmUpCode() => _warmup ??= CodeWarmup.Start(typeof(GameBootstrap).Assembly, typeof(World).Assembly, typeof(Jitter2.World).Assembly);
+
+    private static Task _warmup;
 
     /// <summary>Whether the loaded main scene has a game to play (its content loaded and holds the controller).</summary>
     public static bool IsPlayable(World world)

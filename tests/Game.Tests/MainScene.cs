@@ -67,6 +67,20 @@ public sealed class MainScene : IDisposable
     public void Seconds(float s) => Host.Seconds(s);
     public bool RunUntil(Func<bool> condition, float maxSeconds = 30f) => Host.RunUntil(condition, maxSeconds);
 
+    /// <summary>
+    /// One labelled step of a scenario: runs the game until the condition holds, and fails naming
+    /// the step when it does not within the time ("win panel shows", 3 s).
+    /// </summary>
+    public void Until(string step, Func<bool> condition, float maxSeconds = 30f)
+    {
+        var started = World.Clock.timeAsDouble;
+        Assert.True(RunUntil(condition, maxSeconds),
+            $"step \"{step}\" did not happen within {maxSeconds} s (from game time {started:0.00} s)");
+    }
+
+    /// <summary>The labelled step that waits for an object of that name to show.</summary>
+    public void UntilShown(string name, float maxSeconds = 30f) => Until($"{name} shows", () => Shown(name), maxSeconds);
+
     /// <summary>Clicks the middle of a widget through the pointer, as a player would, and runs two frames.</summary>
     public void Click(GameObject widget)
     {

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Tidestrike.Engine;
 
@@ -24,16 +23,10 @@ internal static class BehaviourHookTable
     private static BehaviourHooks Find(Type type)
     {
         var hooks = BehaviourHooks.None;
-        if (Overrides(type, "Start")) hooks |= BehaviourHooks.Start;
-        if (Overrides(type, "Update")) hooks |= BehaviourHooks.Update;
-        if (Overrides(type, "FixedUpdate")) hooks |= BehaviourHooks.FixedUpdate;
-        if (Overrides(type, "LateUpdate")) hooks |= BehaviourHooks.LateUpdate;
+        if (HookOverrides.Overrides(type, "Start")) hooks |= BehaviourHooks.Start;
+        if (HookOverrides.Overrides(type, "Update")) hooks |= BehaviourHooks.Update;
+        if (HookOverrides.Overrides(type, "FixedUpdate")) hooks |= BehaviourHooks.FixedUpdate;
+        if (HookOverrides.Overrides(type, "LateUpdate")) hooks |= BehaviourHooks.LateUpdate;
         return hooks;
-    }
-
-    private static bool Overrides(Type type, string name)
-    {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
     }
 }

@@ -1,42 +1,35 @@
 namespace Tidestrike.Engine;
 
 /// <summary>
-/// Behaviours that receive one hook. Walked by index; removal leaves a hole that is closed after
-/// the walk, so hooks may enable, disable or destroy behaviours while the list runs.
+/// Behaviours that receive one hook, each knowing its own slot so removal is immediate. Walked by
+/// index, so hooks may enable, disable or destroy behaviours while the list runs.
 /// </summary>
 internal sealed class BehaviourList(int slot)
 {
-    private Behaviour?[] _items = new Behaviour?[64];
-    private int _count;
-    private int _holes;
-    private int _walking;
+    private readonly WalkSafeList<Behaviour> _items = new(64, (b, index) => b.listSlots[slot] = index);
 
-    public int Count => _count;
+    public int Count => _items.Count;
 
     public void Add(Behaviour b)
     {
         if (b.listSlots[slot] >= 0) return;
-        if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
-        b.listSlots[slot] = _count;
-        _items[_count++] = b;
+        b.listSlots[slot] = _items.Add(b);
     }
 
     public void Remove(Behaviour b)
     {
         var i = b.listSlots[slot];
         if (i < 0) return;
-        _items[i] = null;
         b.listSlots[slot] = -1;
-        _holes++;
-        if (_walking == 0) Compact();
+        _items.RemoveAt(i);
     }
 
     public void Run(Action<Behaviour> hook)
     {
-        _walking++;
+        _items.BeginWalk();
         try
         {
-            for (var i = 0; i < _count; i++)
+            for (var i = 0; i < _items.Count; i++)
             {
                 var b = _items[i];
                 if (b is not null) World.Guard(b, hook);
@@ -44,23 +37,7 @@ internal sealed class BehaviourList(int slot)
         }
         finally
         {
-            _walking--;
-            if (_walking == 0 && _holes > 0) Compact();
+            _items.EndWalk();
         }
-    }
-
-    private void Compact()
-    {
-        var w = 0;
-        for (var r = 0; r < _count; r++)
-        {
-            var b = _items[r];
-            if (b is null) continue;
-            b.listSlots[slot] = w;
-            _items[w++] = b;
-        }
-        Array.Clear(_items, w, _count - w);
-        _count = w;
-        _holes = 0;
     }
 }

@@ -10,9 +10,7 @@ namespace Tidestrike.Engine;
 internal sealed class CoroutineScheduler(World world)
 {
     private static readonly ConcurrentDictionary<Type, string> IteratorNames = new();
-    private readonly List<Coroutine?> _running = new(64);
-    private int _walking;
-    private bool _holes;
+    private readonly WalkSafeList<Coroutine> _running = new(64);
     private CoroutineStage _stage = CoroutineStage.Update;
     private bool _inStage;
 
@@ -44,41 +42,35 @@ internal sealed class CoroutineScheduler(World world)
     // The stop loops hold the walk so that no compaction shifts the list under them.
     public void Stop(Behaviour owner, IEnumerator routine)
     {
-        _walking++;
+        _running.BeginWalk();
         for (var i = 0; i < _running.Count; i++)
         {
             var co = _running[i];
             if (co is not null && co.Owner == owner && co.Routine == routine) Finish(co);
         }
-        EndWalk();
+        _running.EndWalk();
     }
 
     public void Stop(Behaviour owner, string name)
     {
-        _walking++;
+        _running.BeginWalk();
         for (var i = 0; i < _running.Count; i++)
         {
             var co = _running[i];
             if (co is not null && co.Owner == owner && co.Name == name) Finish(co);
         }
-        EndWalk();
+        _running.EndWalk();
     }
 
     public void StopAll(Behaviour owner)
     {
-        _walking++;
+        _running.BeginWalk();
         for (var i = 0; i < _running.Count; i++)
         {
             var co = _running[i];
             if (co is not null && co.Owner == owner) Finish(co);
         }
-        EndWalk();
-    }
-
-    private void EndWalk()
-    {
-        _walking--;
-        if (_walking == 0 && _holes) Compact();
+        _running.EndWalk();
     }
 
     public void Clear()
@@ -92,9 +84,7 @@ internal sealed class CoroutineScheduler(World world)
         co.IsDone = true;
         var i = _running.IndexOf(co);
         if (i < 0) return;
-        _running[i] = null;
-        _holes = true;
-        if (_walking == 0) Compact();
+        _running.RemoveAt(i);
         // A sequence waiting on a nested one that was stopped with it goes too.
         if (co.Wait is Coroutine child && !child.IsDone && child.Parent == co) Finish(child);
     }
@@ -103,7 +93,7 @@ internal sealed class CoroutineScheduler(World world)
     {
         _stage = stage;
         _inStage = true;
-        _walking++;
+        _running.BeginWalk();
         try
         {
             var count = _running.Count;
@@ -117,7 +107,7 @@ internal sealed class CoroutineScheduler(World world)
         finally
         {
             _inStage = false;
-            EndWalk();
+            _running.EndWalk();
         }
     }
 
@@ -215,11 +205,5 @@ internal sealed class CoroutineScheduler(World world)
             var co = _running[i];
             if (co is not null && !co.IsDone && co.Wait == done) Advance(co);
         }
-    }
-
-    private void Compact()
-    {
-        _running.RemoveAll(static c => c is null);
-        _holes = false;
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Tidestrike.Engine;
@@ -9,12 +8,6 @@ namespace Tidestrike.Engine;
 /// <summary>Overlap and ray queries on one scene's physics; they allocate nothing once warm.</summary>
 internal sealed class PhysicsQueries
 {
-    private struct Candidates : ISink<IDynamicTreeProxy>
-    {
-        public List<IDynamicTreeProxy> list;
-        public readonly void Add(in IDynamicTreeProxy item) => list.Add(item);
-    }
-
     private readonly PhysicsScene _scene;
     private readonly List<IDynamicTreeProxy> _hits = new(64);
     private readonly HashSet<Collider> _seen = new();
@@ -36,7 +29,7 @@ internal sealed class PhysicsQueries
         var box = new JBoundingBox(center - new Vector3(r), center + new Vector3(r));
         _hits.Clear();
         _seen.Clear();
-        var sink = new Candidates { list = _hits };
+        var sink = new ProxySink(_hits);
         _scene.Jitter.DynamicTree.Query(ref sink, box);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(r, 1e-6f));
         var identity = JQuaternion.Identity;

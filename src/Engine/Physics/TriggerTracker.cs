@@ -1,7 +1,6 @@
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.DataStructures;
 
 namespace Tidestrike.Engine;
 
@@ -13,12 +12,6 @@ namespace Tidestrike.Engine;
 /// </summary>
 internal sealed class TriggerTracker
 {
-    private struct Candidates : ISink<IDynamicTreeProxy>
-    {
-        public List<IDynamicTreeProxy> list;
-        public readonly void Add(in IDynamicTreeProxy item) => list.Add(item);
-    }
-
     private struct Event(Collider trigger, Collider other, bool enter)
     {
         public readonly Collider trigger = trigger;
@@ -51,7 +44,7 @@ internal sealed class TriggerTracker
     /// <summary>The overlap pass over every trigger, then exits for pairs not seen this step.</summary>
     public void Pass(DynamicTree tree, List<Collider> triggers, int step)
     {
-        var sink = new Candidates { list = _hits };
+        var sink = new ProxySink(_hits);
         for (var t = 0; t < triggers.Count; t++)
         {
             var trigger = triggers[t];

@@ -10,7 +10,7 @@ public sealed class Sprite : Asset
     public Color color = Color.white;
     /// <summary>Rounded rectangles: corner radius as a fraction of the shorter side.</summary>
     public float cornerRadius = 0.2f;
-    /// <summary>Icons: the icon's name ("coin", "rocket", "restart", "target", ...).</summary>
+    /// <summary>Icons: a name registered in <see cref="SpriteIcons"/> (the game's "coin", "rocket", ...).</summary>
     public string icon = "";
     /// <summary>Images: a PNG path inside content ("Icons/coin.png").</summary>
     [ContentPath(extension: ".png")] public string image = "";

@@ -11,9 +11,7 @@ public sealed class UiEvent
 {
     public List<PersistentCall> persistentCalls = new();
 
-    private readonly List<Action?> _listeners = new();
-    private int _invoking;
-    private bool _holes;
+    private readonly WalkSafeList<Action> _listeners = new();
 
     public int listenerCount
     {
@@ -36,25 +34,15 @@ public sealed class UiEvent
     /// <summary>Removes one registration of the listener (method groups of the same method and object match).</summary>
     public void RemoveListener(Action listener)
     {
-        for (var i = 0; i < _listeners.Count; i++)
-        {
-            if (!Equals(_listeners[i], listener)) continue;
-            if (_invoking > 0) { _listeners[i] = null; _holes = true; }
-            else _listeners.RemoveAt(i);
-            return;
-        }
+        var i = _listeners.IndexOf(listener);
+        if (i >= 0) _listeners.RemoveAt(i);
     }
 
-    public void RemoveAllListeners()
-    {
-        if (_invoking == 0) { _listeners.Clear(); return; }
-        for (var i = 0; i < _listeners.Count; i++) _listeners[i] = null;
-        _holes = true;
-    }
+    public void RemoveAllListeners() => _listeners.Clear();
 
     public void Invoke()
     {
-        _invoking++;
+        _listeners.BeginWalk();
         try
         {
             for (var i = 0; i < persistentCalls.Count; i++) Guard(persistentCalls[i]);
@@ -69,12 +57,7 @@ public sealed class UiEvent
         }
         finally
         {
-            _invoking--;
-            if (_invoking == 0 && _holes)
-            {
-                _listeners.RemoveAll(static l => l is null);
-                _holes = false;
-            }
+            _listeners.EndWalk();
         }
     }
 

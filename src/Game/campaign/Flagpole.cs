@@ -5,7 +5,7 @@ public class Flagpole : Behaviour
 {
     private const float TRAVEL = 2f;
 
-    [SerializeField] private GameObject _flag;
+    [SerializeField, Required] private GameObject _flag;
     [SerializeField] private float _flagRaisingDuration = 0.5f;
     [SerializeField] private float _flagLoweringDuration = 0.5f;
 

@@ -5,7 +5,7 @@ using Tidestrike.Engine;
 public class LevelPoint : Behaviour
 {
     public float positionAsDistance;
-    [SerializeField] private Flagpole _flagpole;
+    [SerializeField, Required] private Flagpole _flagpole;
     [SerializeField] private List<Renderer> _renderersToRecolor = new();
 
     [NonSerialized] private readonly MaterialPropertyBlock _block = new();

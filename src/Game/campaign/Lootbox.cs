@@ -17,9 +17,9 @@ public class Lootbox : Behaviour
     public float fadeOutSpeed = 3f;
     [NonSerialized] public Vector3 startRotation;
     [NonSerialized] public Vector3 startScale;
-    public LootboxPanel lootboxPanel;
+    [Required] public LootboxPanel lootboxPanel;
     /// <summary>The lid, which the opening throws up and aside.</summary>
-    [SerializeField] private RectTransform _lid;
+    [SerializeField, Required] private RectTransform _lid;
 
     [NonSerialized] private Vector2 _lidStart;
     [NonSerialized] private bool _opened;

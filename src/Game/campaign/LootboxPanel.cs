@@ -11,9 +11,9 @@ public class LootboxPanel : Behaviour
     public const string REWARDED_SOURCE = "LootboxReward";
     private const float REWARD_SCALE = 6f;
 
-    public Transform rewardHolder;
-    public GameObject takeButton;
-    public GameObject loseButton;
+    [Required] public Transform rewardHolder;
+    [Required] public GameObject takeButton;
+    [Required] public GameObject loseButton;
     public float showUpSpeed = 2f;
     public float panelDisableDelay = 1.5f;
     [NonSerialized] public Lootbox lootbox;

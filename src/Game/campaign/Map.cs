@@ -16,12 +16,12 @@ public class Map : Behaviour
     [SerializeField] private Sprite _playerTeamTexture;
     [SerializeField] private Color _enemyTeamColor = Color.white;
     [SerializeField] private Sprite _enemyTeamTexture;
-    [SerializeField] private MapShip _mapShip;
+    [SerializeField, Required] private MapShip _mapShip;
     public int levelPointIndex;
     public Color lightingColor = Color.white;
     public Material skyboxMaterial;
     public Material waterMaterial;
-    public PathCreator path;
+    [Required] public PathCreator path;
     public List<LevelPoint> levelPoints = new();
     /// <summary>A small buoy laid along the path every <see cref="_routeMarkerSpacing"/> units to show the way; optional.</summary>
     [SerializeField] private GameObject _routeMarker;

@@ -9,7 +9,7 @@ public class MapManager : SceneSingleton<MapManager>
 {
     private const string MAP_INDEX_PATH = "mapIndex";
 
-    public MapList mapList;
+    [Required] public MapList mapList;
     [NonSerialized] public Map currentMap;
     [NonSerialized] public bool mapFinished;
     [NonSerialized] private Map _recentMap;

@@ -12,11 +12,11 @@ public class RankManager : SceneSingleton<RankManager>
     private const float FILL_SECONDS = 1f;
 
     public bool allRanksFinished;
-    [SerializeField] private Transform _currentRankHolder;
-    [SerializeField] private Transform _nextRankHolder;
-    [SerializeField] private Transform _achievedRankHolder;
-    [SerializeField] private GameObject _rankUpPanel;
-    public RankList rankList;
+    [SerializeField, Required] private Transform _currentRankHolder;
+    [SerializeField, Required] private Transform _nextRankHolder;
+    [SerializeField, Required] private Transform _achievedRankHolder;
+    [SerializeField, Required] private GameObject _rankUpPanel;
+    [Required] public RankList rankList;
     [NonSerialized] private Rank _currentRank;
     [NonSerialized] private Rank _nextRank;
     [NonSerialized] private Rank _achievedRank;

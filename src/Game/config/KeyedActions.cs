@@ -10,13 +10,11 @@ internal sealed class KeyedActions
     private sealed class Entry(string key, Action action)
     {
         public readonly string key = key;
-        public Action action = action;
+        public readonly Action action = action;
     }
 
     private readonly Dictionary<string, Entry> _byKey = new(StringComparer.Ordinal);
-    private readonly List<Entry> _order = new(64);
-    private int _walking;
-    private bool _holes;
+    private readonly WalkSafeList<Entry> _order = new(64);
 
     public int Count => _byKey.Count;
 
@@ -44,36 +42,26 @@ internal sealed class KeyedActions
     public void Remove(string key)
     {
         if (key is null || !_byKey.Remove(key, out var entry)) return;
-        entry.action = null;
-        _holes = true;
-        if (_walking == 0) Compact();
+        _order.RemoveAt(_order.IndexOf(entry));
     }
 
     public void InvokeAll()
     {
-        _walking++;
+        _order.BeginWalk();
         try
         {
             var count = _order.Count;
             for (var i = 0; i < count; i++)
             {
                 var entry = _order[i];
-                var action = entry.action;
-                if (action is null) continue;
-                try { action(); }
+                if (entry is null) continue;
+                try { entry.action(); }
                 catch (Exception e) { World.Current?.ReportException(e, $"frame callback '{entry.key}'"); }
             }
         }
         finally
         {
-            _walking--;
-            if (_walking == 0 && _holes) Compact();
+            _order.EndWalk();
         }
-    }
-
-    private void Compact()
-    {
-        _order.RemoveAll(static e => e.action is null);
-        _holes = false;
     }
 }

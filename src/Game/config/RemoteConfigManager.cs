@@ -64,15 +64,9 @@ public class RemoteConfigManager : SceneSingleton<RemoteConfigManager>
     public int[] GetIntArrayConfig(string key, int defaultValue, char seperator)
     {
         var text = GetStringConfig(key, defaultValue.ToString(CultureInfo.InvariantCulture));
-        var pieces = text.Split(seperator);
-        var values = new int[pieces.Length];
-        for (var i = 0; i < pieces.Length; i++)
-        {
-            if (ConfigConversion.TryInt(pieces[i], out values[i])) continue;
-            Log.Warning($"Remote config \"{key}\": entry {i + 1} \"{pieces[i]}\" is not an integer; using [{defaultValue}].");
-            return [defaultValue];
-        }
-        return values;
+        if (ConfigConversion.TryIntList(text, seperator, out var values, out var bad)) return values;
+        Log.Warning($"Remote config \"{key}\": entry {bad.Entry} \"{bad.Text}\" is not an integer; using [{defaultValue}].");
+        return [defaultValue];
     }
 
     private static bool TryConvert<T>(string text, out T value)

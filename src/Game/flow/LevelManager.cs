@@ -31,8 +31,6 @@ public class LevelManager : SceneSingleton<LevelManager>
     [NonSerialized] private int _levelIndex;
     [NonSerialized] private int _levelIndicatorIndex = 1;
     [NonSerialized] public bool _isFailShown;
-    /// <summary>Tokens of the milestone events of levels 10, 20, 30, 40 and 50, in this order.</summary>
-    [SerializeField] private string[] _attributionEventTokens = [];
     [NonSerialized] private AttributionEvent[] _attributionEvents;
     [NonSerialized] private AttributionEvent _currentAttributionEvent;
     [NonSerialized] public int[] lootboxLevels;
@@ -49,8 +47,10 @@ public class LevelManager : SceneSingleton<LevelManager>
 
     protected override void Awake()
     {
-        _attributionEvents = new AttributionEvent[_attributionEventTokens.Length];
-        for (var i = 0; i < _attributionEvents.Length; i++) _attributionEvents[i] = new AttributionEvent(_attributionEventTokens[i]);
+        // The milestone tokens of levels 10, 20, 30, 40 and 50 are account settings.
+        var tokens = ServiceSettings.Current.attributionEventTokens;
+        _attributionEvents = new AttributionEvent[tokens.Length];
+        for (var i = 0; i < _attributionEvents.Length; i++) _attributionEvents[i] = new AttributionEvent(tokens[i]);
     }
 
     public void ReadRemoteDatas()
@@ -326,22 +326,22 @@ public class LevelManager : SceneSingleton<LevelManager>
     public void LoadNextLevel()
     {
         _isFailShown = false;
-        StartCoroutine(NextLevelSequence());
+        NextLevelSequence();
     }
 
     public void RetryTheLevel()
     {
         _isFailShown = false;
-        StartCoroutine(RetryLevelSequence());
+        RetryLevelSequence();
     }
 
-    public void GoBackToMap() => StartCoroutine(GoBackToMapSequence());
+    public void GoBackToMap() => GoBackToMapSequence();
 
-    public void GoToNextMap() => StartCoroutine(GoToNextMapSequence());
+    public void GoToNextMap() => GoToNextMapSequence();
 
     /// <summary>
     /// Ends whatever the finished level left running: this manager's and the controller's
-    /// sequences (this one included, after it returns), every tween brought to its end, the level object.
+    /// sequences, every tween brought to its end, the level object.
     /// </summary>
     private void ClearFinishedLevel()
     {
@@ -353,22 +353,17 @@ public class LevelManager : SceneSingleton<LevelManager>
         if (currentLevel is not null) Destroy(currentLevel.gameObject);
     }
 
-    private IEnumerator NextLevelSequence()
+    // The steps between levels wait for nothing, so they run at once rather than as sequences.
+    private void NextLevelSequence()
     {
         ClearFinishedLevel();
         LoadTheLevel();
-        yield break;
     }
 
     /// <summary>The same as the next level: a lost level never advanced the stored position.</summary>
-    private IEnumerator RetryLevelSequence()
-    {
-        ClearFinishedLevel();
-        LoadTheLevel();
-        yield break;
-    }
+    private void RetryLevelSequence() => NextLevelSequence();
 
-    private IEnumerator GoBackToMapSequence()
+    private void GoBackToMapSequence()
     {
         var maps = MapManager.ins;
         maps.currentMap.IncreaseLevelPoint();
@@ -382,10 +377,9 @@ public class LevelManager : SceneSingleton<LevelManager>
         map.AssignFlagsToPlayersAndEnemies(map.levelPointIndex - 2);
         map.TeleportShipToCurrentLevelPoint();
         map.ConquerCurrentLevelPoint();
-        yield break;
     }
 
-    private IEnumerator GoToNextMapSequence()
+    private void GoToNextMapSequence()
     {
         ClearFinishedLevel();
         var gc = GameController.ins;
@@ -397,7 +391,6 @@ public class LevelManager : SceneSingleton<LevelManager>
         var map = maps.currentMap;
         map.AssignFlagsToPlayersAndEnemies(map.levelPointIndex - 1);
         map.MoveShipToCurrentLevelPoint();
-        yield break;
     }
 
     private static void SetMapEnvironment(GameController gc, Map map)

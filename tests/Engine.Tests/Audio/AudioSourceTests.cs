@@ -128,4 +128,28 @@ public class AudioSourceTests
         tw.Frame();
         Assert.Equal(["create A", "play 1 loop=False", "release 1", "create B", "play 2 loop=False", "stop 2", "release 2"], backend.Calls);
     }
+
+    [Fact]
+    public void Under_the_game_pause_sources_are_silent_and_keep_their_place()
+    {
+        using var tw = new TestWorld();
+        var backend = new RecordingBackend();
+        tw.World.SetService<IAudioBackend>(backend);
+        var fly = Source(Clip("Fly", 2f), loop: true);
+        fly.volume = 0.7f;
+        fly.Play();
+        tw.Frames(30);
+        var place = fly.time;
+
+        GamePause.Current.Hold(this);
+        Assert.Equal(0f, backend.Volume[1]);
+        tw.Frames(30);
+        Assert.Equal(place, fly.time);
+        Assert.True(fly.isPlaying);
+
+        GamePause.Current.Release(this);
+        Assert.Equal(0.7f, backend.Volume[1]);
+        tw.Frames(6);
+        Assert.True(fly.time > place);
+    }
 }

@@ -1,21 +1,7 @@
-using Microsoft.Extensions.Logging;
-
 namespace Tidestrike.Engine.Tests.Content;
 
 public class RunTimeLoadTests
 {
-    private sealed class LogLines : ILogger
-    {
-        public readonly List<string> Errors = new();
-        public IDisposable BeginScope<TState>(TState state) where TState : notnull => null;
-        public bool IsEnabled(LogLevel logLevel) => true;
-
-        public void Log<TState>(LogLevel level, EventId id, TState state, Exception exception, Func<TState, Exception, string> formatter)
-        {
-            if (level >= LogLevel.Error) Errors.Add(formatter(state, exception));
-        }
-    }
-
     [Fact]
     public void A_broken_file_logs_its_problem_in_the_world_and_the_game_gets_nothing()
     {
@@ -23,8 +9,7 @@ public class RunTimeLoadTests
             .Write("Levels/Level_1", """{ "$type": "GameObject", "components": [ { "$type": "Health", "_health": "full" } ] }""")
             .Write("Levels/Level_2", """{ "$type": "GameObject" }""");
         using var tw = new TestWorld();
-        var log = new LogLines();
-        tw.World.Logger = log;
+        var log = tw.Log;
         ContentLibrary.Register(tw.World, folder.Root, ContentFolder.Types);
 
         Assert.Null(Resources.Load<GameObject>("Levels/Level_1"));

@@ -98,6 +98,7 @@ public class HookOrderTests
                 Bar(); tw.Frame();
                 break;
             }
+            default: throw TableRow.Unknown(scenario);
         }
         Assert.Equal(expected, log);
     }

@@ -69,6 +69,7 @@ public class SequenceStopTests
             case "object destroyed": EngineObject.Destroy(host.gameObject); break;
             case "behaviour destroyed": EngineObject.Destroy(host); break;
             case "behaviour disabled": host.enabled = false; break;
+            default: throw TableRow.Unknown(how);
         }
         if (how == "by iterator")
         {

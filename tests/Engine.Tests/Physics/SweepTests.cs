@@ -26,16 +26,17 @@ public class SweepTests
         {
             case "sphere": rocket.AddComponent<SphereCollider>().radius = 0.3f; break;
             case "box": rocket.AddComponent<BoxCollider>().size = new Vector3(0.4f, 0.4f, 1.2f); break;
-            default:
+            case "capsule":
                 var cap = rocket.AddComponent<CapsuleCollider>();
                 cap.radius = 0.25f; cap.height = 1.5f; cap.direction = 2;
                 break;
+            default: throw TableRow.Unknown(shape);
         }
         rocket.AddComponent<Rigidbody>().isKinematic = true;
         var log = rocket.AddComponent<ContactLog>();
         rocket.AddComponent<Flyer>();
 
-        var tip = shape switch { "sphere" => 0.3f, "box" => 0.6f, _ => 0.75f };
+        var tip = shape switch { "sphere" => 0.3f, "box" => 0.6f, "capsule" => 0.75f, _ => throw TableRow.Unknown(shape) };
         var targetGo = PhysicsKit.Box("Target", new Vector3(0, 0, nearFace + 0.25f), new Vector3(0.5f), body: target == "kinematic", kinematic: true);
         targetGo.tag = "explodable";
         var targetLog = targetGo.AddComponent<ContactLog>();

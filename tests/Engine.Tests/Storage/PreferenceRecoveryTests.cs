@@ -52,11 +52,11 @@ public class PreferenceRecoveryTests
         Assert.Equal("0:True", store.GetString("SavedRocketData"));
         var line = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
-        Assert.Contains(main, line.Text);
-        Assert.Contains("last good copy", line.Text);
+        Assert.Contains(main, line.Message);
+        Assert.Contains("last good copy", line.Message);
         // The bad file is kept, byte for byte, under a new name that the line gives.
         var aside = Assert.Single(folder.Names(), n => n.Contains(".unreadable-"));
-        Assert.Contains(aside, line.Text);
+        Assert.Contains(aside, line.Message);
         Assert.Equal(content, File.ReadAllText(folder.File(aside)));
         // The file is whole again: the next start reads it without a word.
         var quiet = new ListLogger();
@@ -82,6 +82,7 @@ public class PreferenceRecoveryTests
             case "too large": File.WriteAllText(main, "{ \"format\": 1, \"texts\": { \"a\": \"" + new string('x', FilePreferenceStore.MaxFileBytes) + "\" } }"); break;
             case "folder": Directory.CreateDirectory(main); break;
             case "pipe": MakeFifo(main); break;
+            default: throw TableRow.Unknown(caseName);
         }
         var log = new ListLogger();
 
@@ -91,8 +92,8 @@ public class PreferenceRecoveryTests
         Assert.Equal(340, store.GetInt("CoinData"));
         var line = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
-        Assert.Contains(main, line.Text);
-        Assert.Contains("last good copy", line.Text);
+        Assert.Contains(main, line.Message);
+        Assert.Contains("last good copy", line.Message);
     }
 
     private static void MakeFifo(string path)
@@ -115,7 +116,7 @@ public class PreferenceRecoveryTests
 
         Assert.False(store.HasKey("CoinData"));
         var line = Assert.Single(log.Lines);
-        Assert.Contains("fresh", line.Text);
+        Assert.Contains("fresh", line.Message);
         Assert.Equal(2, folder.Names().Count(n => n.Contains(".unreadable-")));
     }
 

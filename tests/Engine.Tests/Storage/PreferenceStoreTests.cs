@@ -129,7 +129,7 @@ public class PreferenceStoreTests
         store.Save();
         store.Save();
         Assert.Single(log.Lines);
-        Assert.Contains(store.FilePath, log.Lines[0].Text);
+        Assert.Contains(store.FilePath, log.Lines[0].Message);
         Assert.False(store.HasUnsavedChanges);
         Assert.Equal(1, store.GetInt("CoinData"));
 
@@ -160,7 +160,7 @@ public class PreferenceStoreTests
             store.Save();
         }
         var line = Assert.Single(log.Lines);
-        Assert.Contains("No space left on device", line.Text);
+        Assert.Contains("No space left on device", line.Message);
         Assert.Contains("\"levelIndicatorNumber\": 7", File.ReadAllText(store.FilePath));
         Assert.True(File.Exists(temp), "the full device is still in the way");
 

@@ -64,6 +64,8 @@ public class TimerTests
             case "deactivated and reactivated": go.SetActive(false); go.SetActive(true); break;
             case "destroyed": EngineObject.Destroy(go); break;
             case "behaviour destroyed": EngineObject.Destroy(behaviour); break;
+            case "nothing": break;
+            default: throw TableRow.Unknown(happens);
         }
         tw.Frames(6);
         Assert.Equal(fires ? 1 : 0, fired);

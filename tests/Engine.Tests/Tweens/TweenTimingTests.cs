@@ -62,6 +62,7 @@ public class TweenTimingTests
             case "complete": tween.Complete(); break;
             case "complete twice": tween.Complete(); tween.Complete(); break;
             case "kill then complete": tween.Kill(); tween.Complete(); break;
+            default: throw TableRow.Unknown(action);
         }
         Assert.Equal(expected, value, 4);
         tw.Frames(4);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Microsoft.Extensions.Logging;
 using static Tidestrike.Engine.Tests.UI.UiFixture;
 
 namespace Tidestrike.Engine.Tests.UI;
@@ -21,17 +20,6 @@ public class ButtonEventTests
         protected override void OnEnable() { base.OnEnable(); onClick.AddListener(StartGameplay); }
         protected override void OnDisable() { base.OnDisable(); onClick.RemoveListener(StartGameplay); }
         public void StartGameplay() { starts++; gameObject.SetActive(false); }
-    }
-
-    private sealed class CountingLogger : ILogger
-    {
-        public readonly List<string> errors = new();
-        public IDisposable BeginScope<TState>(TState state) where TState : notnull => null;
-        public bool IsEnabled(LogLevel logLevel) => true;
-        public void Log<TState>(LogLevel level, EventId id, TState state, Exception e, Func<TState, Exception, string> f)
-        {
-            if (level >= LogLevel.Error) errors.Add(f(state, e));
-        }
     }
 
     private static void ClickAt(TestWorld tw, Button b)
@@ -118,9 +106,7 @@ public class ButtonEventTests
     [Fact]
     public void A_bad_binding_or_a_failing_listener_is_reported_and_the_other_calls_still_run()
     {
-        var logger = new CountingLogger();
         using var tw = new TestWorld();
-        tw.World.Logger = logger;
         var canvas = Canvas(tw, 540, 960);
         var b = Button("B", canvas, Vector2.Zero, new Vector2(300, 100));
         var controller = b.gameObject.AddComponent<Controller>();
@@ -138,6 +124,6 @@ public class ButtonEventTests
         Assert.Equal(2, controller.continues);
         Assert.Equal(2, after);
         Assert.Equal(2, tw.World.ExceptionCount);
-        Assert.Single(logger.errors, e => e.Contains("OnContinueButtonClickd")); // reported once, not at every click
+        Assert.Single(tw.Log.Errors, e => e.Contains("OnContinueButtonClickd")); // reported once, not at every click
     }
 }

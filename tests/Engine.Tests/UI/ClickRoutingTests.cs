@@ -125,6 +125,7 @@ public class ClickRoutingTests
             case "image disabled": s.button.GetComponent<Image>().enabled = false; break;
             case "object inactive": s.button.gameObject.SetActive(false); break;
             case "button disabled": s.button.enabled = false; break;
+            default: throw TableRow.Unknown(change);
         }
         s.Click(540, 360);
         Assert.Equal(clicks, s.clicks);

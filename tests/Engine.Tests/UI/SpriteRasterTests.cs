@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tidestrike.Engine.Tests.UI;
 
 public class SpriteRasterTests
@@ -21,20 +23,17 @@ public class SpriteRasterTests
     }
 
     [Fact]
-    public void Every_icon_draws_something_and_an_unknown_icon_says_which_names_exist()
+    public void A_registered_icon_is_drawn_in_its_unit_square_and_an_unknown_icon_says_which_names_exist()
     {
-        foreach (var name in SpriteRaster.IconNames)
-        {
-            var px = SpriteRaster.Rasterize(new Sprite { kind = SpriteKind.Icon, icon = name, width = 48, height = 48 });
-            var covered = 0;
-            for (var i = 3; i < px.Length; i += 4) if (px[i] > 128) covered++;
-            Assert.InRange(covered, 48 * 48 / 20, 48 * 48 * 9 / 10);
-        }
-        var off = SpriteRaster.Rasterize(new Sprite { kind = SpriteKind.Icon, icon = "speakerOff", width = 48, height = 48 });
-        var on = SpriteRaster.Rasterize(new Sprite { kind = SpriteKind.Icon, icon = "speakerOn", width = 48, height = 48 });
-        Assert.NotEqual(on, off);
+        SpriteIcons.Register("testDot", p => p.Fill(q => SdfPainter.Circle(q, new Vector2(0.5f, 0.5f), 0.25f), Color.white));
+        // A wide sprite centres the unit square: the dot sits in the middle, the sides stay clear.
+        var px = SpriteRaster.Rasterize(new Sprite { kind = SpriteKind.Icon, icon = "testDot", width = 96, height = 48 });
+        Assert.Equal(255, Alpha(px, 96, 48, 24));
+        Assert.Equal(0, Alpha(px, 96, 20, 24));
+        Assert.Equal(0, Alpha(px, 96, 76, 24));
+
         var e = Assert.Throws<ArgumentException>(() => SpriteRaster.Rasterize(new Sprite { name = "Odd", kind = SpriteKind.Icon, icon = "kettle" }));
         Assert.Contains("kettle", e.Message);
-        Assert.Contains("coin", e.Message);
+        Assert.Contains("testDot", e.Message);
     }
 }

@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Logging;
 using Tidestrike.Engine.Raylib;
 
 namespace Tidestrike.Engine.Tests.Window;
@@ -40,15 +39,6 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.False(File.Exists(path));
         Assert.Equal(text, File.ReadAllText(path + ".bad"));
         var line = Assert.Single(_log.Lines);
-        Assert.Contains(path, line);
-    }
-
-    private sealed class ListLogger : ILogger
-    {
-        public List<string> Lines { get; } = new();
-        public IDisposable BeginScope<TState>(TState state) where TState : notnull => null;
-        public bool IsEnabled(LogLevel logLevel) => true;
-        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception exception, Func<TState, Exception, string> formatter) =>
-            Lines.Add(formatter(state, exception));
+        Assert.Contains(path, line.Message);
     }
 }

@@ -189,6 +189,7 @@ public class RemoteConfigTests
             case "bool": Assert.True(config.GetBoolConfig(key, true)); break;
             case "list": Assert.Equal([9], config.GetIntArrayConfig(key, 9, ';')); break;
             case "generic": Assert.Equal(150, config.GetConfig<int>(key, "150")); break;
+            default: throw TableRow.Unknown(reader);
         }
 
         var line = Assert.Single(gw.Log.Lines);

@@ -38,7 +38,7 @@ public class LevelEndTests
         Assert.False(MainScene.Shown("WinPanel"));
         Assert.Equal(1, scene.Levels.LevelIndicatorIndex);
 
-        Assert.True(scene.RunUntil(() => MainScene.Shown("WinPanel"), 0.2f));
+        scene.UntilShown("WinPanel", 0.2f);
         Assert.Equal(2, scene.Levels.LevelIndicatorIndex);
         Assert.Equal(1, scene.Prefs.GetInt("levelIndex"));
         Assert.Equal(2, scene.Prefs.GetInt("levelIndicatorNumber"));
@@ -58,11 +58,11 @@ public class LevelEndTests
             MainScene.OwnAllRegularRockets(p);
         });
         scene.Game.CheckIfTargetsAreDestroyedForShip(false);
-        Assert.True(scene.RunUntil(() => MainScene.Shown("WinPanel"), 3f));
+        scene.UntilShown("WinPanel", 3f);
         Assert.Equal(1f, scene.Game.skipButtonDelay);
         scene.Seconds(0.9f);
         Assert.False(MainScene.Shown("ContinueButton"));
-        Assert.True(scene.RunUntil(() => MainScene.Shown("ContinueButton"), 0.2f));
+        scene.UntilShown("ContinueButton", 0.2f);
     }
 
     [Theory]
@@ -78,13 +78,13 @@ public class LevelEndTests
         Assert.True(scene.Levels.levelFinished);
         scene.Seconds(0.7f);
         Assert.False(MainScene.Shown("FailPanel"));
-        Assert.True(scene.RunUntil(() => MainScene.Shown("FailPanel"), 0.2f));
+        scene.UntilShown("FailPanel", 0.2f);
         Assert.True(MainScene.Shown("FailNormalBlock"));
         Assert.False(MainScene.Shown("FailDestroyBlock"));
         Assert.Equal(1, scene.Levels.LevelIndicatorIndex);
         scene.Seconds(0.9f);
         Assert.False(MainScene.Shown("RetryButton"));
-        Assert.True(scene.RunUntil(() => MainScene.Shown("RetryButton"), 0.2f));
+        scene.UntilShown("RetryButton", 0.2f);
         Assert.Equal(1, RunStats.Of(scene.World).Lost);
     }
 
@@ -126,7 +126,7 @@ public class LevelEndTests
     {
         using var scene = Start();
         LoseLastRocket(scene, false);
-        Assert.True(scene.RunUntil(() => MainScene.Shown("OopsText"), 3f));
+        scene.UntilShown("OopsText", 3f);
         var oops = MainScene.Find("OopsText").GetComponent<RectTransform>();
         scene.Seconds(0.6f); // the shake has ended
 
@@ -142,7 +142,7 @@ public class LevelEndTests
         using var scene = Start();
         var failed = scene.Levels.currentLevel;
         LoseLastRocket(scene, false);
-        Assert.True(scene.RunUntil(() => MainScene.Shown("RetryButton"), 3f));
+        scene.UntilShown("RetryButton", 3f);
         // A plain object outside the level: its scale is nobody else's to set.
         var probe = new GameObject("TweenProbe").transform;
         var tween = probe.DOScale(3f, 60f);

@@ -22,9 +22,9 @@ public class LevelPositionTests
     private static void WinAndContinue(MainScene scene)
     {
         scene.Game.CheckIfTargetsAreDestroyedForShip(false);
-        Assert.True(scene.RunUntil(() => MainScene.Shown("WinPanel"), 3f));
+        scene.UntilShown("WinPanel", 3f);
         scene.FinishRankStep();
-        Assert.True(scene.RunUntil(() => MainScene.Shown("ContinueButton"), 5f));
+        scene.UntilShown("ContinueButton", 5f);
         if (MainScene.Shown("ReviewPanel")) scene.Click(MainScene.Find("LaterButton"));
         scene.ClaimAndContinue();
     }
@@ -155,7 +155,7 @@ public class LevelPositionTests
     {
         using var scene = Start(p => p.SetInt("levelIndicatorNumber", number));
         scene.Levels.EndTheLevel(false);
-        Assert.True(scene.RunUntil(() => MainScene.Shown("RetryButton"), 3f));
+        scene.UntilShown("RetryButton", 3f);
         scene.Click(MainScene.Find("RetryButton"));
 
         var milestones = scene.EventLines("attribution", "milestone");

@@ -16,7 +16,7 @@ public class ReviewRequestTests
         scene.Frame();
         if (removeDialog) EngineObject.Destroy(MainScene.Find("ReviewDialog"));
         scene.Game.CheckIfTargetsAreDestroyedForShip(false);
-        Assert.True(scene.RunUntil(() => MainScene.Shown("WinPanel"), 3f));
+        scene.UntilShown("WinPanel", 3f);
         scene.FinishRankStep();
         return scene;
     }
@@ -44,7 +44,7 @@ public class ReviewRequestTests
         scene.Click(MainScene.Find("RateButton"));
         Assert.False(MainScene.Shown("ReviewPanel"));
         Assert.Contains(scene.Log.Lines, l => l.Message.Contains("Review prompt answered: rate"));
-        Assert.True(scene.RunUntil(() => MainScene.Shown("ContinueButton"), 2f));
+        scene.UntilShown("ContinueButton", 2f);
         scene.ClaimAndContinue();
         Assert.Equal(6, scene.Levels.LevelIndicatorIndex);
         Assert.True(MainScene.Shown("TapToStart"));

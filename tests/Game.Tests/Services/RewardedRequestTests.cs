@@ -130,7 +130,7 @@ public class RewardedRequestTests
         scene.Click(MainScene.Find("TapToStart"));
         scene.Seconds(1f);
         Assert.Equal(gameTime, scene.World.Clock.timeAsDouble);
-        Assert.Null(scene.Game.currentRocket);
+        Assert.True(MainScene.Shown("TapToStart"), "a press went through the card");
 
         scene.DismissAd();
         Assert.Equal(1f, scene.World.Clock.timeScale);

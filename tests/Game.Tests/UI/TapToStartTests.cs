@@ -69,7 +69,7 @@ public class TapToStartTests
         Assert.False(MainScene.Shown("TapToPlay"));
         scene.Click(MainScene.Find("TapToStart"));
         scene.Levels.EndTheLevel(false);
-        Assert.True(scene.RunUntil(() => MainScene.Shown("RetryButton"), 3f));
+        scene.UntilShown("RetryButton", 3f);
         scene.Click(MainScene.Find("RetryButton"));
         Assert.False(MainScene.Shown("TapToPlay"));
         Assert.False(MainScene.Shown("SteerDemo"));
@@ -97,7 +97,7 @@ public class TapToStartTests
         using var scene = Start(tutorialDone: false);
         scene.Click(MainScene.Find("TapToStart"));
         scene.Levels.EndTheLevel(false);
-        Assert.True(scene.RunUntil(() => MainScene.Shown("RetryButton"), 3f));
+        scene.UntilShown("RetryButton", 3f);
         scene.Click(MainScene.Find("RetryButton"));
         Assert.True(MainScene.Shown("TapToPlay"));
     }

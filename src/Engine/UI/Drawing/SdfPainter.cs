@@ -6,7 +6,7 @@ namespace Tidestrike.Engine;
 /// Paints anti-aliased shapes into an RGBA picture by their signed distance (one pixel of soft edge),
 /// in pixel units with y up. Used once per sprite, so it favours clarity over speed.
 /// </summary>
-internal sealed class SdfPainter
+public sealed class SdfPainter
 {
     private readonly float[] _px; // premultiplied RGBA, bottom row first
     public int width { get; }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tidestrike.Engine;
+using Tidestrike.Engine.Raylib;
 
-namespace Tidestrike.Engine.Raylib;
+namespace Tidestrike.Testing;
 
 /// <summary>
 /// A small sea scene for trying the renderer out: sky, sea, the player's ship built from
