@@ -51,8 +51,12 @@ public class LevelEndTests
     [Fact]
     public void The_continue_button_comes_the_skip_delay_after_the_panel_when_no_progress_animation_runs()
     {
-        // Past the last rank's level no rank bar animates.
-        using var scene = Start(p => p.SetInt("levelIndicatorNumber", 500));
+        // Past the last rank's level no rank bar animates, and with every regular rocket owned no rocket bar.
+        using var scene = Start(p =>
+        {
+            p.SetInt("levelIndicatorNumber", 500);
+            MainScene.OwnAllRegularRockets(p);
+        });
         scene.Game.CheckIfTargetsAreDestroyedForShip(false);
         scene.UntilShown("WinPanel", 3f);
         Assert.Equal(1f, scene.Game.skipButtonDelay);
@@ -174,9 +178,11 @@ public class LevelEndTests
     {
         using var scene = Start();
         scene.Game.CheckIfTargetsAreDestroyedForShip(false);
-        scene.UntilShown("ContinueButton", 5f);
+        Assert.True(scene.RunUntil(() => MainScene.Shown("WinPanel"), 3f));
+        scene.FinishRankStep();
+        Assert.True(scene.RunUntil(() => MainScene.Shown("ContinueButton"), 5f));
 
-        scene.Click(MainScene.Find("ContinueButton"));
+        scene.ClaimAndContinue();
 
         Assert.Equal("B", scene.Levels.currentLevel.name.Replace("(Clone)", ""));
         Assert.False(MainScene.Shown("WinPanel"));
