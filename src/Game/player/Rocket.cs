@@ -223,7 +223,16 @@ public class Rocket : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (isControlling && other.CompareTag("waterSurface")) EnterWater();
+        if (!isControlling) return;
+        if (other.CompareTag("waterSurface")) EnterWater();
+        else if (other.CompareTag("Collectible")) CollectPickup(other);
+    }
+
+    /// <summary>A pickup in the rocket's path is collected on the way through; the rocket flies on.</summary>
+    protected void CollectPickup(Collider other)
+    {
+        var pickup = other.GetComponentInChildren<Collectible>(true);
+        if (pickup is not null) pickup.Collect(this);
     }
 
     /// <summary>The rocket dives: it coasts out of sight, a splash rises, the trail stops and the shot counts as a miss.</summary>
