@@ -10,7 +10,11 @@ namespace Tidestrike.Bench;
 /// Physics figures: a building broken into N pieces released at once over the shore (half of it
 /// lands on the ground, half sinks in the sea), per step while falling and once at rest; a rocket
 /// sweeping through a level of 200 static colliders; and the cost of our facade over a raw Jitter2
-/// step of the same bodies, measured side by side.
+/// step of the same bodies, measured side by side at 500, 2,000, 5,000 and 10,000 pieces
+/// (<c>facade.ratio.N</c>: the median of our frames over the median of the twin's steps). Our side is
+/// a whole frame of the scene: taking moved transforms, the Jitter2 step, writing poses back, the
+/// sea's trigger pass, sinking and contact callbacks. The raw side is only <c>World.Step</c> on the
+/// same bodies, with the same shapes, masses, damping, velocities, debris rule and threading rule.
 /// </summary>
 public static class PhysicsBench
 {
@@ -20,11 +24,9 @@ public static class PhysicsBench
     {
         // Warm the JIT on a small scene first so the first measured steps are not compile time.
         Fragments(300, report: false, compareRaw: true);
-        foreach (var n in new[] { 500, 2000, 5000 }) Fragments(n, report: true, compareRaw: false);
-        // The ratio from three paired runs of 2,000 pieces (their median), as steps on a shared machine jitter.
-        var ratios = new List<double>();
-        for (var i = 0; i < 3; i++) ratios.Add(Fragments(2000, report: false, compareRaw: true));
-        Console.WriteLine($"facade.ratio: {Median(ratios):F2}");
+        // Each size is one paired run: our facade and its raw twin step the same debris side by side.
+        foreach (var n in new[] { 500, 2000, 5000, 10000 })
+            Console.WriteLine($"facade.ratio.{n}: {Fragments(n, report: true, compareRaw: true):F2}");
         Sweep();
         return 0;
     }

@@ -14,6 +14,8 @@ public static class Program
         ["render"] = _ => RenderBench.Run(),
         ["physics"] = args => PhysicsBench.Run(args),
         ["flight"] = _ => FlightBench.Run(),
+        ["soak"] = args => SoakBench.Run(args),
+        ["startup"] = args => StartupBench.Run(args),
         ["playability"] = args => PlayabilityBench.Run(args),
         ["ads"] = _ => AdsBench.Run(),
     };

@@ -18,16 +18,20 @@ public static class HeadlessRunner
     {
         using var session = AppSession.Open(options, error);
         if (session is null) return AppSession.DataFolderExitCode;
+        using var perf = options.Perf is { } perfPath ? PerfRecorder.Open(perfPath, error) : null;
+        if (options.Perf is not null && perf is null) return 1;
         if (!session.Start()) return 1;
         var world = session.World;
         var host = new HeadlessHost(world);
         if (options.Autoplay) AutoPlayer.Attach(world, Bot(options));
         var stats = session.Stats;
-        var frameLimit = options.Frames ?? (options.Levels is { } n ? n * FramesPerLevelLimit : DefaultFrames);
+        var frameLimit = options.Frames ?? (options.Levels is { } n ? (long)n * FramesPerLevelLimit : DefaultFrames);
         session.PlayTime.Start();
-        while (world.Clock.frameCount < frameLimit && (options.Levels is not { } levels || stats.Levels < levels))
+        // A level counts once its result is saved, so the last level's progress is kept at exit.
+        while (world.Clock.frameCount < frameLimit && (options.Levels is not { } levels || stats.ResultsSaved < levels))
         {
             host.Frame();
+            perf?.Record(world);
         }
         session.PlayTime.Stop();
         output.WriteLine(session.Summary);

@@ -13,12 +13,16 @@ public static class WindowedRunner
             Console.Error.WriteLine($"Tidestrike cannot open its window: {reason}. Run with --headless to play without one.");
             return 2;
         }
+        // In the window the first shot comes seconds after launch: by then the game's code is compiled.
+        // Headless runs skip it: they replay exactly, and the private world's bodies would shift the physics library's body numbers.
+        _ = GameBootstrap.WarmUpCode();
         using var session = AppSession.Open(options, Console.Error);
         if (session is null) return AppSession.DataFolderExitCode;
-        using var audio = new RaylibAudioBackend(session.Logger);
-        if (!session.Start(audio)) return 1;
+        using var perf = options.Perf is { } perfPath ? PerfRecorder.Open(perfPath, Console.Error) : null;
+        if (options.Perf is not null && perf is null) return 1;
         var world = session.World;
 
+        // The window first: it shows its opening frame at once, while the sound device and the first level load.
         WindowHost host;
         try
         {
@@ -33,9 +37,16 @@ public static class WindowedRunner
             Console.Error.WriteLine(e.Message);
             return 1;
         }
+        using var audio = new RaylibAudioBackend(session.Logger);
+        if (!session.Start(audio))
+        {
+            host.Dispose();
+            return 1;
+        }
         var stats = session.Stats;
         session.PlayTime.Start();
-        using (host) host.Run(options.Frames, options.Screenshot, () => options.Levels is { } n && stats.Levels >= n);
+        Action? record = perf is null ? null : () => perf.Record(world);
+        using (host) host.Run(options.Frames, options.Screenshot, () => options.Levels is { } n && stats.ResultsSaved >= n, record);
         session.PlayTime.Stop();
         Console.WriteLine(session.Summary);
         return 0;

@@ -27,6 +27,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private readonly Stack<int> _free = new();
     private readonly List<Mesh> _idle = new();
     private readonly ILogger _log;
+    // Scratch of one upload, kept: fragments appear by the dozen in one frame.
+    private readonly List<int> _unique = new();
+    private readonly Dictionary<(Vector3, Vector3, Color), int> _seen = new();
+    private int[] _remap = new int[256];
     private Entry[] _entries = new Entry[64];
     private int _used;
     private int _frame;
@@ -107,14 +111,17 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return null;
     }
 
-    private static Raylib_cs.Mesh Build(Vector3[] v, Vector3[] n, Color[]? c, int[] t)
+    private Raylib_cs.Mesh Build(Vector3[] v, Vector3[] n, Color[]? c, int[] t)
     {
         var triangles = t.Length / 3;
         // Flat-shaded meshes repeat a corner for every triangle that uses it; equal corners are
         // merged so the vertex stage runs once per corner (a box: 24 vertices instead of 36).
-        var remap = new int[v.Length];
-        var unique = new List<int>(v.Length);
-        var seen = new Dictionary<(Vector3, Vector3, Color), int>(v.Length);
+        if (_remap.Length < v.Length) _remap = new int[Math.Max(v.Length, _remap.Length * 2)];
+        var remap = _remap;
+        var unique = _unique;
+        var seen = _seen;
+        unique.Clear();
+        seen.Clear();
         for (var i = 0; i < v.Length; i++)
         {
             var key = (v[i], n[i], c is null ? default : c[i]);

@@ -29,6 +29,9 @@ public sealed class WindowHost : IDisposable
     public SceneRenderer Renderer { get; }
     public int FramesRun { get; private set; }
 
+    /// <summary>When the last window of this process showed its opening frame (for start-up measurements).</summary>
+    public static DateTime OpeningFrameUtc { get; private set; }
+
     /// <summary>True once the player has closed the window (or pressed Escape).</summary>
     public bool CloseRequested => WindowShouldClose();
 
@@ -59,6 +62,7 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException("Cannot open the game window: Raylib could not create it (see the log).");
         }
         SetWindowMinSize(WindowSettings.MinSize, WindowSettings.MinSize);
+        DrawOpeningFrame(size);
         SceneRenderer renderer;
         try
         {
@@ -82,6 +86,20 @@ public sealed class WindowHost : IDisposable
         return host;
     }
 
+    /// <summary>
+    /// The first frame, drawn as soon as the window exists: sky over sea, so the player sees the game's
+    /// colours while shaders compile and the first level is built, instead of an empty window.
+    /// </summary>
+    private static void DrawOpeningFrame(WindowSettings size)
+    {
+        BeginDrawing();
+        ClearBackground(new Raylib_cs.Color(142, 202, 238, 255));
+        var horizon = size.Height / 3;
+        DrawRectangleGradientV(0, horizon, size.Width, size.Height - horizon, new Raylib_cs.Color(46, 139, 160, 255), new Raylib_cs.Color(12, 34, 72, 255));
+        EndDrawing();
+        OpeningFrameUtc = DateTime.UtcNow;
+    }
+
     /// <summary>Runs one frame: input, the world's step and its drawing, at most the target frame rate.</summary>
     public void Frame()
     {
@@ -98,9 +116,10 @@ public sealed class WindowHost : IDisposable
     /// <summary>
     /// Runs frames until the window is closed, <paramref name="maxFrames"/> have run or
     /// <paramref name="done"/> says so, then saves
-    /// the last frame to <paramref name="screenshot"/> when one is asked for.
+    /// the last frame to <paramref name="screenshot"/> when one is asked for;
+    /// <paramref name="afterFrame"/> runs after every frame.
     /// </summary>
-    public void Run(int? maxFrames = null, string? screenshot = null, Func<bool>? done = null)
+    public void Run(int? maxFrames = null, string? screenshot = null, Func<bool>? done = null, Action? afterFrame = null)
     {
         while (!CloseRequested && (maxFrames is null || FramesRun < maxFrames) && !IsDone(done))
         {
@@ -110,6 +129,7 @@ public sealed class WindowHost : IDisposable
                 screenshot = null;
             }
             Frame();
+            afterFrame?.Invoke();
         }
         // Closed by the player: draw the last state once more to capture it.
         if (screenshot is not null) RedrawAndCapture(screenshot);

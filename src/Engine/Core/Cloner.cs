@@ -7,10 +7,36 @@ namespace Tidestrike.Engine;
 /// Instantiate: deep-copies an object hierarchy. References to objects and components inside the
 /// copied hierarchy point to their copies; references outside it (scene objects, assets) are kept;
 /// plain serialisable records, arrays and lists are copied. The copy joins the scene with its pose
-/// already set, so its creation hooks run at once and see where they are.
+/// already set, so its creation hooks run at once and see where they are. Each type's copy is a
+/// cached <see cref="ClonePlan"/>; the copy's scratch map and list are kept for the next one.
 /// </summary>
 internal static class Cloner
 {
+    /// <summary>The scratch of one copy; a copy started from inside another (a creation hook that instantiates) takes its own.</summary>
+    private sealed class Scratch
+    {
+        public readonly Dictionary<EngineObject, EngineObject> map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component src, Component dst)> pairs = new();
+        public bool inUse;
+
+        public void Release()
+        {
+            map.Clear();
+            pairs.Clear();
+            inUse = false;
+        }
+    }
+
+    [ThreadStatic] private static Scratch? _scratch;
+
+    private static Scratch Take()
+    {
+        var s = _scratch ??= new Scratch();
+        if (s.inUse) s = new Scratch();
+        s.inUse = true;
+        return s;
+    }
+
     public static T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent, bool worldPositionStays)
         where T : EngineObject
     {
@@ -23,12 +49,16 @@ internal static class Cloner
             _ => throw new ArgumentException($"Cannot instantiate a {original.GetType().Name}."),
         };
 
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component src, Component dst)>();
+        var scratch = Take();
+        var map = scratch.map;
+        var pairs = scratch.pairs;
         var root = CopyTree(srcRoot, null, map, pairs);
         root.name = srcRoot.name + "(Clone)";
-        foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
-        foreach (var (src, dst) in pairs) dst.OnCloned(src);
+        for (var i = 0; i < pairs.Count; i++) CopyFields(pairs[i].src, pairs[i].dst, map);
+        for (var i = 0; i < pairs.Count; i++) pairs[i].dst.OnCloned(pairs[i].src);
+        // The copy's creation hooks may instantiate in turn: the scratch is free before they run.
+        var result = original is GameObject ? root : map[original];
+        scratch.Release();
 
         var t = root.transform;
         if (position is { } p)
@@ -47,20 +77,16 @@ internal static class Cloner
         if (parent is not null) t.SetParent(parent, false);
         else AttachAsRoot(root, World.Current?.ActiveScene ?? srcRoot.Scene);
 
-        return original switch
-        {
-            GameObject => (T)(EngineObject)root,
-            _ => (T)map[original],
-        };
+        return (T)result;
     }
 
     /// <summary>Copies a template into a new template outside every scene (prefab instances in content).</summary>
     internal static GameObject CopyTemplate(GameObject src)
     {
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component src, Component dst)>();
-        var root = CopyTree(src, null, map, pairs);
-        foreach (var (s, d) in pairs) CopyFields(s, d, map);
+        var scratch = Take();
+        var root = CopyTree(src, null, scratch.map, scratch.pairs);
+        for (var i = 0; i < scratch.pairs.Count; i++) CopyFields(scratch.pairs[i].src, scratch.pairs[i].dst, scratch.map);
+        scratch.Release();
         return root;
     }
 
@@ -74,7 +100,7 @@ internal static class Cloner
     }
 
     private static GameObject CopyTree(GameObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map,
-        List<(Component, Component)> pairs)
+        List<(Component src, Component dst)> pairs)
     {
         var dst = GameObject.CreateIn(src.name, null);
         dst.tag = src.tag;
@@ -87,7 +113,7 @@ internal static class Cloner
         {
             var c = src.components[i];
             if (c is Transform || c.destroyed) continue;
-            var copy = (Component)Activator.CreateInstance(c.GetType(), true)!;
+            var copy = (Component)ClonePlan.For(c.GetType()).Create();
             copy.Attach(dst);
             dst.components.Add(copy);
             if (c is Behaviour sb && copy is Behaviour db && !sb.enabled) db.enabled = false;
@@ -104,15 +130,12 @@ internal static class Cloner
         return dst;
     }
 
-    private static void CopyFields(object src, object dst, Dictionary<EngineObject, EngineObject> map)
-    {
-        var fields = SerializedFields.Of(src.GetType());
-        for (var i = 0; i < fields.Length; i++)
-        {
-            var f = fields[i];
-            f.SetValue(dst, CopyValue(f.GetValue(src), map));
-        }
-    }
+    private static void CopyFields(object src, object dst, Dictionary<EngineObject, EngineObject> map) =>
+        ClonePlan.For(src.GetType()).CopyFields(src, dst, map);
+
+    /// <summary>A reference into the copied hierarchy becomes its copy; any other stays as it is.</summary>
+    internal static EngineObject? MapObject(EngineObject? value, Dictionary<EngineObject, EngineObject> map) =>
+        value is not null && map.TryGetValue(value, out var mapped) ? mapped : value;
 
     internal static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
     {
@@ -138,8 +161,9 @@ internal static class Cloner
         }
         var type = value.GetType();
         if (type.IsValueType || !SerializedFields.IsRecord(type)) return value;
-        var rec = Activator.CreateInstance(type)!;
-        CopyFields(value, rec, map);
+        var plan = ClonePlan.For(type);
+        var rec = plan.Create();
+        plan.CopyFields(value, rec, map);
         return rec;
     }
 }

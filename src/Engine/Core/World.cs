@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
@@ -76,10 +77,19 @@ public sealed class World
     /// <summary>Loads a scene at the end of the current frame.</summary>
     public void LoadScene(int buildIndex) => _pendingSceneLoad = buildIndex;
 
+    /// <summary>The cost of the last completed frame.</summary>
+    public FrameTiming LastFrame { get; private set; }
+
+    private long _physicsTicks;
+
     /// <summary>Advances one rendered frame of <paramref name="dt"/> real seconds.</summary>
     public void Step(float dt)
     {
         using var _ = Enter();
+        var startTicks = Stopwatch.GetTimestamp();
+        var startBytes = GC.GetAllocatedBytesForCurrentThread();
+        _physicsTicks = 0;
+        long drawTicks = 0;
         var clock = Clock;
         var scene = ActiveScene;
         clock.unscaledDeltaTime = dt;
@@ -100,8 +110,10 @@ public sealed class World
         scene.RunHooks(FrameStage.Camera);
         if (Render is not null)
         {
+            var drawStart = Stopwatch.GetTimestamp();
             try { Render(); }
             catch (Exception e) { ReportException(e, "render"); }
+            drawTicks = Stopwatch.GetTimestamp() - drawStart;
         }
         scene.Coroutines.Run(CoroutineStage.EndOfFrame);
         scene.RunHooks(FrameStage.EndOfFrame);
@@ -114,7 +126,12 @@ public sealed class World
             _pendingSceneLoad = -1;
             LoadSceneNow(index);
         }
+        var totalTicks = Stopwatch.GetTimestamp() - startTicks;
+        LastFrame = new FrameTiming(TicksToMs(totalTicks - _physicsTicks - drawTicks), TicksToMs(_physicsTicks), TicksToMs(drawTicks),
+            GC.GetAllocatedBytesForCurrentThread() - startBytes);
     }
+
+    private static double TicksToMs(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private void RunFixedSteps(Scene scene)
     {
@@ -137,7 +154,9 @@ public sealed class World
             clock.fixedStepCount++;
             clock.inFixedStep = true;
             scene.RunFixedUpdate();
+            var physicsStart = Stopwatch.GetTimestamp();
             scene.RunHooks(FrameStage.PhysicsStep);
+            _physicsTicks += Stopwatch.GetTimestamp() - physicsStart;
             scene.Coroutines.Run(CoroutineStage.FixedStep);
             clock.inFixedStep = false;
             steps++;

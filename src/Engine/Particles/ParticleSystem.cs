@@ -4,7 +4,8 @@ namespace Tidestrike.Engine;
 
 /// <summary>
 /// A particle effect on an object: plays the layers of its <see cref="preset"/> together,
-/// simulated on the CPU in arrays sized once per preset (no allocation while it plays).
+/// simulated on the CPU in arrays sized once per preset (no allocation while it plays); a
+/// switched-off system hands its particle buffer back to the scene's service for the next one.
 /// Play starts emission (or does nothing while emitting); Stop ends emission and lets the live
 /// particles finish; Clear removes them. The system counts as playing until it has stopped
 /// emitting and its last particle has died; then its <see cref="stopAction"/> runs.
@@ -133,8 +134,12 @@ public sealed class ParticleSystem : Behaviour
         }
         if (ReferenceEquals(p, _built) && _layerStates.Length == p.layers.Length && _particles.Length == p.Capacity) return true;
         _built = p;
-        _particles = new Particle[p.Capacity];
-        _layerStates = new LayerState[p.layers.Length];
+        if (_particles.Length != p.Capacity)
+        {
+            _service!.Return(_particles);
+            _particles = _service.Rent(p.Capacity);
+        }
+        if (_layerStates.Length != p.layers.Length) _layerStates = new LayerState[p.layers.Length];
         _count = 0;
         return true;
     }
@@ -154,6 +159,9 @@ public sealed class ParticleSystem : Behaviour
         ClearSelf();
         _playing = false;
         _emitting = false;
+        // Nothing is drawn or simulated while off; the next Play takes a buffer again.
+        _service?.Return(_particles);
+        _particles = [];
     }
 
     /// <summary>Advances the simulation; true when the system has just finished.</summary>

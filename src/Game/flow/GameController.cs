@@ -49,7 +49,7 @@ public class GameController : SceneSingleton<GameController>
 
     public bool EnableMap
     {
-        get => PlayerPrefs.GetInt(ENABLE_MAP_PATH, 0) == 1;
+        get => SavedValue.Flag(ENABLE_MAP_PATH, false);
         set => PlayerPrefs.SetInt(ENABLE_MAP_PATH, value ? 1 : 0);
     }
 
@@ -72,7 +72,7 @@ public class GameController : SceneSingleton<GameController>
         skipButtonDelay = config.GetConfig<int>("SkipButtonDelay", "1");
         rocketPrices = config.GetIntArrayConfig("RocketPrices", 0, ';');
         shouldShowIncButtons = config.GetConfig<bool>("IncrementalButtons", "false");
-        _enableMap = EnableMap;
+        _enableMap = EnableMap && MapManager.ins.HasLevelPoints("EnableMap");
         _rateAppLevels = GetSplittedIntArray(rateAppLevelsString);
         _rocketNeededLevels = GetSplittedIntArray(rocketNeededLevelsString);
         _destroyCityLevels = GetSplittedIntArray(destroyCityLevelsString);

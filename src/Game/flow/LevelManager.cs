@@ -31,8 +31,6 @@ public class LevelManager : SceneSingleton<LevelManager>
     [NonSerialized] private int _levelIndex;
     [NonSerialized] private int _levelIndicatorIndex = 1;
     [NonSerialized] public bool _isFailShown;
-    /// <summary>Tokens of the milestone events of levels 10, 20, 30, 40 and 50, in this order.</summary>
-    [SerializeField] private string[] _attributionEventTokens = [];
     [NonSerialized] private AttributionEvent[] _attributionEvents;
     [NonSerialized] private AttributionEvent _currentAttributionEvent;
     [NonSerialized] public int[] lootboxLevels;
@@ -49,8 +47,10 @@ public class LevelManager : SceneSingleton<LevelManager>
 
     protected override void Awake()
     {
-        _attributionEvents = new AttributionEvent[_attributionEventTokens.Length];
-        for (var i = 0; i < _attributionEvents.Length; i++) _attributionEvents[i] = new AttributionEvent(_attributionEventTokens[i]);
+        // The milestone tokens of levels 10, 20, 30, 40 and 50 are account settings.
+        var tokens = ServiceSettings.Current.attributionEventTokens;
+        _attributionEvents = new AttributionEvent[tokens.Length];
+        for (var i = 0; i < _attributionEvents.Length; i++) _attributionEvents[i] = new AttributionEvent(tokens[i]);
     }
 
     public void ReadRemoteDatas()
@@ -64,9 +64,10 @@ public class LevelManager : SceneSingleton<LevelManager>
 
     public void LoadIndex()
     {
-        if (PlayerPrefs.GetInt(ALL_LEVELS_COMPLETED_PATH, 0) == 1) originalLevelNameList = randomLevelNameList;
-        _levelIndex = PlayerPrefs.GetInt(LEVEL_INDEX_PATH, 0);
-        _levelIndicatorIndex = PlayerPrefs.GetInt(LEVEL_INDICATOR_PATH, 1);
+        if (SavedValue.Flag(ALL_LEVELS_COMPLETED_PATH, false)) originalLevelNameList = randomLevelNameList;
+        _levelIndex = SavedLevelIndex();
+        // A number past the limit stays there: it never wraps to a negative level.
+        _levelIndicatorIndex = SavedValue.Int(LEVEL_INDICATOR_PATH, 1, 1, SavedValue.MAX_LEVEL, SavedValue.MAX_LEVEL);
     }
 
     /// <summary>
@@ -103,7 +104,7 @@ public class LevelManager : SceneSingleton<LevelManager>
         gc.ResetData();
         GameController.DisableGC();
         gc.ShowCrossPromo();
-        _levelIndex = PlayerPrefs.GetInt(LEVEL_INDEX_PATH, 0);
+        _levelIndex = SavedLevelIndex();
         var template = GetLoadableLevelInfo();
         if (template is null) return;
         if (template.levelCollectibles is not null) template.levelCollectibles.SetActive(false);
@@ -219,8 +220,11 @@ public class LevelManager : SceneSingleton<LevelManager>
     public void SetTheNewLevelIndex(int newLevelIndex)
     {
         PlayerPrefs.SetInt(LEVEL_INDEX_PATH, newLevelIndex);
-        LevelIndicatorIndex++;
+        if (LevelIndicatorIndex < SavedValue.MAX_LEVEL) LevelIndicatorIndex++;
     }
+
+    /// <summary>The stored position; a negative one (no level would ever load) starts the list again.</summary>
+    private static int SavedLevelIndex() => SavedValue.Int(LEVEL_INDEX_PATH, 0, 0, SavedValue.MAX_LEVEL, 0);
 
     /// <summary>The next position: the following one, or a random one that avoids the last overflow draw when it can.</summary>
     public int GenerateTheNewLevelIndex(bool randomLevel)
@@ -238,6 +242,7 @@ public class LevelManager : SceneSingleton<LevelManager>
         yield return WaitCache.Get(panelDelay);
         UIController_Win.ins.ShowPanel();
         IncreaseLevelIndex();
+        RunStats.Of(World.Require()).ResultSaved();
         ShowInterstitialOnShowWinPanel();
         if (currentLevel is not null) Destroy(currentLevel.gameObject);
         var gc = GameController.ins;
@@ -286,6 +291,7 @@ public class LevelManager : SceneSingleton<LevelManager>
         yield return WaitCache.Get(panelDelay);
         var ui = UIManager.ins;
         UIController_Fail.ins.ShowPanel();
+        RunStats.Of(World.Require()).ResultSaved();
         ui.DisableRetryButton();
         GameController.ins.shopButton.SetActive(true);
         var cityBonus = RemoteConfigManager.ins.GetBoolConfig("EnableDestroyCity", false);

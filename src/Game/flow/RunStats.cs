@@ -6,6 +6,8 @@ public sealed class RunStats
     public int Levels => Won + Lost;
     public int Won { get; private set; }
     public int Lost { get; private set; }
+    /// <summary>Ended levels whose result (the next level's position and number, for a win) is in the saved store.</summary>
+    public int ResultsSaved { get; private set; }
 
     /// <summary>The statistics of a world, made on first use.</summary>
     public static RunStats Of(World world)
@@ -24,4 +26,6 @@ public sealed class RunStats
         if (success) Won++;
         else Lost++;
     }
+
+    public void ResultSaved() => ResultsSaved++;
 }

@@ -7,7 +7,7 @@ using Tidestrike.Engine;
 /// </summary>
 public class RocketManager : SceneSingleton<RocketManager>
 {
-    public List<RocketInfo> rocketList = new();
+    [Required, Limit(1, 1000)] public List<RocketInfo> rocketList = new();
     /// <summary>Raised with the new rocket's position when the player selects another rocket.</summary>
     [NonSerialized] public Action<int> OnRocketChanged;
 

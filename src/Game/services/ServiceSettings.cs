@@ -4,7 +4,7 @@ using Tidestrike.Engine;
 
 /// <summary>
 /// The publisher's account settings for the platform services (the ad mediation key and ad unit
-/// identifiers, the platform names the reports carry) and the simulated ad network's fill, kept in
+/// identifiers, the attribution event tokens, the platform names the reports carry) and the simulated ad network's fill, kept in
 /// "services.json" in the data folder. A missing file is written with the defaults; a file that
 /// cannot be read is moved aside, reported in one log line, and the defaults are used.
 /// </summary>
@@ -23,6 +23,8 @@ public sealed record ServiceSettings
     public string adPlatform { get; init; } = "";
     /// <summary>The mediation platform as the attribution service's ad-revenue records name it.</summary>
     public string attributionAdRevenueSource { get; init; } = "";
+    /// <summary>The attribution service's milestone events of levels 10, 20, 30, 40 and 50, in this order.</summary>
+    public string[] attributionEventTokens { get; init; } = [];
     /// <summary>How the simulated ad network fills requests: always, never, flaky or slow.</summary>
     public AdFill adFill { get; init; } = AdFill.Always;
 
@@ -42,13 +44,13 @@ public sealed record ServiceSettings
         if (!File.Exists(path)) return ServiceSettingsDefaults.Write(path, warn);
         try
         {
-            var settings = JsonSerializer.Deserialize<ServiceSettings>(File.ReadAllText(path), Json)
+            var settings = JsonSerializer.Deserialize<ServiceSettings>(DataFile.ReadAllBytes(path, 64 * 1024), Json)
                 ?? throw new InvalidDataException("the file is empty");
             var problem = settings.Problem();
             if (problem is not null) throw new InvalidDataException(problem);
             return settings;
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             var aside = path + ".bad";
             try { File.Move(path, aside, overwrite: true); }
@@ -67,6 +69,7 @@ public sealed record ServiceSettings
         if (string.IsNullOrWhiteSpace(interstitialAdUnitAndroidId)) return "no interstitialAdUnitAndroidId";
         if (string.IsNullOrWhiteSpace(rewardedAdUnitAndroidId)) return "no rewardedAdUnitAndroidId";
         if (string.IsNullOrWhiteSpace(bannerAdUnitAndroidId)) return "no bannerAdUnitAndroidId";
+        if (attributionEventTokens is not { Length: 5 }) return "attributionEventTokens must name the five milestone events";
         if (!Enum.IsDefined(adFill)) return $"adFill {adFill} is not always, never, flaky or slow";
         return null;
     }

@@ -15,6 +15,7 @@ internal static class ServiceSettingsDefaults
         bannerAdUnitIOSId = "2ecaf283d9db26fd",
         adPlatform = "Simulated Mediation",
         attributionAdRevenueSource = "simulated_mediation",
+        attributionEventTokens = ["l10mk3", "l20p7q", "l30x2v", "l40c8n", "l50h4t"],
         adFill = AdFill.Always,
     };
 

@@ -46,3 +46,62 @@ public class InstantiateTests
         Assert.True(template.IsTemplate);
     }
 }
+
+/// <summary>A spawner whose creation hook makes a copy of another template, as a launcher loads its rocket.</summary>
+public class Spawner : Behaviour
+{
+    public GameObject payload;
+    public Transform own;
+    [SerializeField] private float _speed;
+    [NonSerialized] public GameObject spawned;
+
+    public float Speed { get => _speed; set => _speed = value; }
+
+    protected override void Awake()
+    {
+        if (payload is not null) spawned = Instantiate(payload);
+    }
+}
+
+public class SpawnerDerived : Spawner
+{
+    public Vector3 offset;
+}
+
+public class NestedInstantiateTests
+{
+    [Fact]
+    public void A_creation_hook_that_instantiates_gets_its_own_copy_and_leaves_the_outer_copy_intact()
+    {
+        using var tw = new TestWorld();
+        var payload = GameObject.CreateTemplate("Payload");
+        var inner = payload.AddComponent<SpawnerDerived>();
+        inner.own = payload.transform;
+        inner.Speed = 7f;
+
+        var outer = GameObject.CreateTemplate("Launcher");
+        var head = GameObject.CreateTemplate("Head");
+        head.transform.SetParent(outer.transform, false);
+        var spawner = outer.AddComponent<SpawnerDerived>();
+        spawner.payload = payload;
+        spawner.own = head.transform;
+        spawner.Speed = 3f;
+        spawner.offset = new Vector3(1, 2, 3);
+
+        var copies = new[] { EngineObject.Instantiate(outer), EngineObject.Instantiate(outer) };
+        foreach (var copy in copies)
+        {
+            var s = copy.GetComponent<SpawnerDerived>();
+            Assert.Same(copy.transform.Find("Head"), s.own);
+            Assert.Same(payload, s.payload);
+            Assert.Equal(3f, s.Speed);
+            Assert.Equal(new Vector3(1, 2, 3), s.offset);
+            var made = s.spawned.GetComponent<SpawnerDerived>();
+            Assert.Same(s.spawned.transform, made.own);
+            Assert.Equal(7f, made.Speed);
+            Assert.True(s.spawned.activeInHierarchy);
+        }
+        Assert.NotSame(copies[0].GetComponent<SpawnerDerived>().spawned, copies[1].GetComponent<SpawnerDerived>().spawned);
+        Assert.Null(spawner.spawned);
+    }
+}

@@ -287,4 +287,40 @@ public class ParticleSystemTests
         for (var i = 0; i < 120; i++) service.Step(1f / 60f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_switched_off_system_gives_its_buffer_to_the_next_without_touching_a_playing_one()
+    {
+        using var tw = new TestWorld();
+        var preset = new ParticlePreset { name = "Trail", layers = [Layer(l => { l.bursts = Burst(8); l.lifetimeMin = l.lifetimeMax = 10f; })] };
+        ParticleSystem Spawn(Vector3 at)
+        {
+            var go = new GameObject("Trail");
+            go.SetActive(false);
+            go.transform.position = at;
+            var ps = go.AddComponent<ParticleSystem>();
+            ps.preset = preset;
+            go.SetActive(true);
+            return ps;
+        }
+        var first = Spawn(new Vector3(10, 0, 0));
+        var second = Spawn(new Vector3(-10, 0, 0));
+        tw.Frame();
+        first.gameObject.SetActive(false);
+        var third = Spawn(new Vector3(0, 50, 0));
+        tw.Frame();
+
+        Assert.Equal(0, first.particleCount);
+        foreach (var (ps, x, y) in new[] { (second, -10f, 0f), (third, 0f, 50f) })
+        {
+            Assert.Equal(8, ps.particleCount);
+            foreach (var p in ps.GetParticles()) Assert.Equal(new Vector2(x, y), new Vector2(p.position.X, p.position.Y));
+        }
+        // Switched on again, the first plays from a fresh buffer of its own.
+        first.gameObject.SetActive(true);
+        tw.Frame();
+        Assert.Equal(8, first.particleCount);
+        Assert.Equal(8, third.particleCount);
+        foreach (var p in third.GetParticles()) Assert.Equal(50f, p.position.Y);
+    }
 }

@@ -10,12 +10,10 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [WindowFact]
     public void The_window_draws_the_demo_scene_and_a_scripted_click_reaches_the_game()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tidestrike-window-smoke");
-        Directory.CreateDirectory(folder);
+        // A folder of its own: several checkouts on one machine run this test at the same time.
+        var folder = Directory.CreateTempSubdirectory("tidestrike-window-smoke-").FullName;
         var before = Path.Combine(folder, "before.png");
         var after = Path.Combine(folder, "after.png");
-        File.Delete(before);
-        File.Delete(after);
 
         var world = new World(3);
         DemoScene demo = null;

@@ -29,6 +29,42 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void The_perf_file_has_one_line_per_frame_with_its_phase_and_costs_and_an_unwritable_one_is_refused()
+    {
+        var folder = Directory.CreateTempSubdirectory("tidestrike-perf-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, "perf.csv");
+            var options = new AppOptions { Headless = true, Autoplay = true, Frames = 900, DataDir = folder, Seed = 1, Perf = file };
+            Assert.Equal(0, HeadlessRunner.Run(options, TextWriter.Null, TextWriter.Null));
+
+            var lines = File.ReadAllLines(file);
+            Assert.Equal(PerfRecorder.Header, lines[0]);
+            Assert.Equal(901, lines.Length);
+            var phases = new HashSet<string>();
+            for (var i = 1; i < lines.Length; i++)
+            {
+                var f = lines[i].Split(',');
+                Assert.Equal(i, int.Parse(f[0]));
+                phases.Add(f[1]);
+                for (var k = 2; k < 5; k++) Assert.InRange(double.Parse(f[k], System.Globalization.CultureInfo.InvariantCulture), 0, 60_000);
+                Assert.True(long.Parse(f[5]) >= 0);
+            }
+            // Within 15 s the autopilot has tapped and steered its first rocket.
+            Assert.Contains(PlayPhase.Flight, phases);
+
+            var error = new StringWriter();
+            var refused = options with { Perf = Path.Combine(folder, "missing", "perf.csv") };
+            Assert.Equal(1, HeadlessRunner.Run(refused, TextWriter.Null, error));
+            Assert.Contains("--perf", error.ToString());
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void A_main_scene_that_cannot_load_leaves_nothing_playable()
     {
         var empty = Directory.CreateTempSubdirectory("tidestrike-no-content-").FullName;

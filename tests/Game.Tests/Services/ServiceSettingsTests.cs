@@ -21,7 +21,8 @@ public class ServiceSettingsTests : IDisposable
         foreach (var id in new[] { settings.interstitialAdUnitAndroidId, settings.rewardedAdUnitAndroidId, settings.bannerAdUnitAndroidId,
                      settings.interstitialAdUnitIOSId, settings.rewardedAdUnitIOSId, settings.bannerAdUnitIOSId })
             Assert.Matches(new Regex("^[0-9a-f]{16}$"), id);
-        Assert.Equal(settings, ServiceSettings.Load(_folder, _warnings.Add));
+        Assert.All(settings.attributionEventTokens, t => Assert.Matches(new Regex("^[a-z0-9]{6}$"), t));
+        Assert.Equal(settings.ToJson(), ServiceSettings.Load(_folder, _warnings.Add).ToJson());
         Assert.Contains("\"adFill\": \"always\"", File.ReadAllText(FilePath));
         Assert.Empty(_warnings);
     }
@@ -40,11 +41,12 @@ public class ServiceSettingsTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("{ \"sdkKey\": \"\" }")]
     [InlineData("{ \"adFill\": \"sometimes\" }")]
+    [InlineData("{ \"attributionEventTokens\": [\"l10mk3\"] }")]
     public void An_unreadable_file_is_moved_aside_with_one_warning_and_the_defaults_are_used(string content)
     {
         File.WriteAllText(FilePath, content);
         var settings = ServiceSettings.Load(_folder, _warnings.Add);
-        Assert.Equal(ServiceSettingsDefaults.Settings, settings);
+        Assert.Same(ServiceSettingsDefaults.Settings, settings);
         Assert.Equal(content, File.ReadAllText(FilePath + ".bad"));
         Assert.Single(_warnings);
         Assert.Contains(FilePath, _warnings[0]);

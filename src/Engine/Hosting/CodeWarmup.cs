@@ -1,0 +1,63 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Tidestrike.Engine;
+
+/// <summary>
+/// Compiles the game's code ahead of its first use, on a background thread started at launch, so
+/// that the first shot and the first explosion of a session do not wait for the just-in-time
+/// compiler, Instantiate's copy plans included; then plays a moment of physics in a private world (<see cref="PhysicsDrill"/>) for
+/// what compiling alone does not reach (generic code over value types, type initialisers). No
+/// game code runs, and the game's world is never touched.
+/// </summary>
+public static class CodeWarmup
+{
+    private const BindingFlags All = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    /// <summary>Starts compiling every method of the assemblies in the background; the task ends when all are done.</summary>
+    public static Task Start(params Assembly[] assemblies)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                foreach (var assembly in assemblies) Compile(assembly);
+                PhysicsDrill.Run();
+                done.SetResult();
+            }
+            // A failed warm-up only leaves code to compile on first use; whoever waits learns why.
+            catch (Exception e) { done.SetException(e); }
+        })
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "Code warm-up",
+        };
+        thread.Start();
+        return done.Task;
+    }
+
+    private static void Compile(Assembly assembly)
+    {
+        Type[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = Array.FindAll(e.Types, t => t is not null)!; }
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters) continue;
+            // Instantiate's copy plans are compiled code too.
+            if (!type.IsAbstract && (typeof(Component).IsAssignableFrom(type) || SerializedFields.IsRecord(type))) ClonePlan.For(type);
+            foreach (var method in type.GetMethods(All)) Prepare(method);
+            foreach (var ctor in type.GetConstructors(All)) Prepare(ctor);
+        }
+    }
+
+    private static void Prepare(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) return;
+        try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
+        // Some methods cannot be compiled on their own (for example those of interfaces with static members); they compile on first call.
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException) { }
+    }
+}
