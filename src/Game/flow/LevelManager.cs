@@ -64,9 +64,10 @@ public class LevelManager : SceneSingleton<LevelManager>
 
     public void LoadIndex()
     {
-        if (PlayerPrefs.GetInt(ALL_LEVELS_COMPLETED_PATH, 0) == 1) originalLevelNameList = randomLevelNameList;
-        _levelIndex = PlayerPrefs.GetInt(LEVEL_INDEX_PATH, 0);
-        _levelIndicatorIndex = PlayerPrefs.GetInt(LEVEL_INDICATOR_PATH, 1);
+        if (SavedValue.Flag(ALL_LEVELS_COMPLETED_PATH, false)) originalLevelNameList = randomLevelNameList;
+        _levelIndex = SavedLevelIndex();
+        // A number past the limit stays there: it never wraps to a negative level.
+        _levelIndicatorIndex = SavedValue.Int(LEVEL_INDICATOR_PATH, 1, 1, SavedValue.MAX_LEVEL, SavedValue.MAX_LEVEL);
     }
 
     /// <summary>
@@ -103,7 +104,7 @@ public class LevelManager : SceneSingleton<LevelManager>
         gc.ResetData();
         GameController.DisableGC();
         gc.ShowCrossPromo();
-        _levelIndex = PlayerPrefs.GetInt(LEVEL_INDEX_PATH, 0);
+        _levelIndex = SavedLevelIndex();
         var template = GetLoadableLevelInfo();
         if (template is null)
         {
@@ -117,6 +118,7 @@ public class LevelManager : SceneSingleton<LevelManager>
         gc.ChangeLightingColor(template.lightingColor);
         gc.ChangeWaterColor(template.waterMaterial);
         currentLevel = Instantiate(template, template.transform.position, template.transform.rotation);
+        gc.ChangeFog(currentLevel);
         UIManager.ins.EnableGameplayUI();
         StartTheLevel();
     }
@@ -205,8 +207,7 @@ public class LevelManager : SceneSingleton<LevelManager>
         if (gc.currentShip is not null) gc.currentShip.StopWorking();
         var ui = UIManager.ins;
         ui.DisableGameplayUI();
-        ui.restartButton.gameObject.SetActive(false);
-        ui.levelIndicator.gameObject.SetActive(false);
+        ui.ShowLevelHeader(false);
         SpeedIncremental.ins.HideSpeedIncPanel();
         RocketLifeIncremental.ins.HideLifeDurationIncPanel();
         Tutorial.ins.DisableTheTutorial();
@@ -248,8 +249,11 @@ public class LevelManager : SceneSingleton<LevelManager>
     public void SetTheNewLevelIndex(int newLevelIndex)
     {
         PlayerPrefs.SetInt(LEVEL_INDEX_PATH, newLevelIndex);
-        LevelIndicatorIndex++;
+        if (LevelIndicatorIndex < SavedValue.MAX_LEVEL) LevelIndicatorIndex++;
     }
+
+    /// <summary>The stored position; a negative one (no level would ever load) starts the list again.</summary>
+    private static int SavedLevelIndex() => SavedValue.Int(LEVEL_INDEX_PATH, 0, 0, SavedValue.MAX_LEVEL, 0);
 
     /// <summary>The next position: the following one, or a random one that avoids the last overflow draw when it can.</summary>
     public int GenerateTheNewLevelIndex(bool randomLevel)
@@ -267,6 +271,7 @@ public class LevelManager : SceneSingleton<LevelManager>
         yield return WaitCache.Get(panelDelay);
         UIController_Win.ins.ShowPanel();
         IncreaseLevelIndex();
+        RunStats.Of(World.Require()).ResultSaved();
         ShowInterstitialOnShowWinPanel();
         if (currentLevel is not null) Destroy(currentLevel.gameObject);
         var gc = GameController.ins;
@@ -314,12 +319,14 @@ public class LevelManager : SceneSingleton<LevelManager>
         AnalyticsManager.ins.SendLevelFailed();
         yield return WaitCache.Get(panelDelay);
         var ui = UIManager.ins;
+        // One defeat text at a time: the fail screen's own text follows the miss message.
+        while (ui.IsDefeatMessageShown) yield return null;
         UIController_Fail.ins.ShowPanel();
+        RunStats.Of(World.Require()).ResultSaved();
         ui.DisableRetryButton();
         GameController.ins.shopButton.SetActive(true);
         var cityBonus = RemoteConfigManager.ins.GetBoolConfig("EnableDestroyCity", false);
-        ui.FailDestroyBlock.SetActive(cityBonus);
-        ui.FailNormalBlock.SetActive(!cityBonus);
+        ui.ShowFailBlock(cityBonus);
         GameTimer.Once(this, RETRY_BUTTON_DELAY, ui.EnableRetryButton);
     }
 

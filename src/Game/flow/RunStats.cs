@@ -6,6 +6,8 @@ public sealed class RunStats
     public int Levels => Won + Lost;
     public int Won { get; private set; }
     public int Lost { get; private set; }
+    /// <summary>Ended levels whose result (the next level's position and number, for a win) is in the saved store.</summary>
+    public int ResultsSaved { get; private set; }
     /// <summary>Coins the wallet has taken in during the run (rewards and grants; spending does not lower it).</summary>
     public int CoinsEarned { get; private set; }
 
@@ -28,4 +30,6 @@ public sealed class RunStats
         if (success) Won++;
         else Lost++;
     }
+
+    public void ResultSaved() => ResultsSaved++;
 }

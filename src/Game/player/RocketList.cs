@@ -3,7 +3,7 @@ using Tidestrike.Engine;
 /// <summary>The rocket catalogue in its order, which decides the unlock thresholds of the regular rockets.</summary>
 public sealed class RocketList : Asset
 {
-    public List<RocketInfo> rockets = new();
+    [Limit(1, 1000)] public List<RocketInfo> rockets = new();
 
     public int Count => rockets.Count;
 

@@ -24,7 +24,7 @@ public class RocketManager : SceneSingleton<RocketManager>
     [SerializeField] private GameObject _rocketUpPanel;
     public int ForcedRocketId;
     [SerializeField] private int _defaultSkinId = 1;
-    public RocketList rocketList = new();
+    [Required] public RocketList rocketList = new();
     [NonSerialized] private readonly Dictionary<int, RocketInfo> _rocketDic = new();
     /// <summary>Owned rockets in the order they were first owned; true marks the selected one.</summary>
     [NonSerialized] private readonly OrderedDictionary<int, bool> _ownedSkins = new();
