@@ -9,7 +9,11 @@ public class SpecialRocketTests
     /// <summary>A level whose ship fires this rocket template, with a missile pad far ahead and the given extras.</summary>
     private static PlayLevel Level(string rocket, Action<LevelBuilder> more = null) => new(b =>
     {
-        RocketManager.ins.rocketList[0] = new RocketInfo { _rocketName = rocket };
+        // The last catalogue entry, forced, flies the rocket under test.
+        var catalogue = RocketManager.ins;
+        var entry = catalogue.rocketList.rockets[^1];
+        entry._rocketName = rocket;
+        catalogue.ForcedRocketId = catalogue.rocketList.Count;
         b.Ship(3);
         b.Target("Prefabs/Targets/MissilePad", new Vector3(0, 0, 1500), "Pad");
         more?.Invoke(b);
@@ -68,6 +72,10 @@ public class SpecialRocketTests
     {
         using var play = Level("Rocket_Destroyer", b =>
         {
+            var city = GameObject.CreateTemplate("City");
+            city.transform.SetParent(b.Info.transform, false);
+            b.Info.cityDestroyer = city.AddComponent<InvisibleExplodable>();
+            city.SetActive(false);
             if (ending == "obstacle") b.Add("Prefabs/Scenery/Rock", new Vector3(0, 0, 60), name: "Wall").transform.localScale = new Vector3(200, 200, 4);
         });
         var city = DestroyCitySystem.ins;
@@ -95,6 +103,29 @@ public class SpecialRocketTests
         play.Main.Seconds(3f);
         Assert.Equal(1, city.CityDestructions);
         Assert.True(play.Main.Levels.levelFinished);
+    }
+
+    [Theory]
+    // the catalogue entry, the class its template flies
+    [InlineData("Rocket_10", typeof(AnimatedRocket))]
+    [InlineData("Rocket_16", typeof(DragonRocket))]
+    [InlineData("Rocket_25", typeof(ClusterRocket))]
+    [InlineData("Rocket_28", typeof(DestroyerRocket))]
+    public void The_catalogues_special_entries_fly_their_classes(string entry, Type kind)
+    {
+        using var play = Level(entry);
+        Assert.IsType(kind, play.Start());
+    }
+
+    [Fact]
+    public void A_destroyer_rocket_in_a_level_without_a_city_ends_its_shot_like_any_other()
+    {
+        using var play = Level("Rocket_Destroyer", b => b.Add("Prefabs/Scenery/Rock", new Vector3(0, 0, 60), name: "Wall").transform.localScale = new Vector3(200, 200, 4));
+        var first = play.Start();
+        play.Main.Until("the rocket strikes the wall", () => !first.isControlling, 1f);
+        play.NextRocket(first);
+        Assert.Equal(0, DestroyCitySystem.ins.CityDestructions);
+        Assert.False(play.Main.Levels.levelFinished);
     }
 
     [Fact]
