@@ -98,4 +98,30 @@ public class EnemyRocketTests
         Assert.True(pad.Health > 0f, "the rocket flew through the burst to its target");
         Assert.False(play.Main.Levels.levelFinished);
     }
+
+    [Fact]
+    public void After_a_scene_reload_the_rings_hold_the_new_scenes_packs()
+    {
+        using var play = Level(new Vector3(0, 0, 600));
+        play.Main.Frames(2);
+        var old = Pools(play).packs.Peek();
+        var template = play.Main.Levels.originalLevelDic[PlayLevel.Name];
+
+        play.Main.World.LoadSceneNow(GameBootstrap.MainSceneIndex);
+        var levels = play.Main.Levels;
+        levels.originalLevelNameList = new LevelNameList { levelNames = [PlayLevel.Name] };
+        levels.randomLevelNameList = levels.originalLevelNameList;
+        levels.originalLevelDic[PlayLevel.Name] = template;
+        play.Main.Frames(2);
+
+        var ring = Pools(play).packs;
+        Assert.Equal(EnemyRocketLauncher.PoolSize, ring.Count);
+        Assert.DoesNotContain(old, ring);
+        Assert.All(ring, p => Assert.True(p.IsAlive()));
+        var launcher = play.InLevel<EnemyRocketLauncher>("Launcher0");
+        var next = ring.Peek();
+        launcher.Shoot(20f);
+        Assert.True(next.gameObject.activeSelf);
+        play.Main.Until("the new scene's pack bursts", () => next.enemyRockets.All(r => r.Bursting), 3f);
+    }
 }
