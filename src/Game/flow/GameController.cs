@@ -159,8 +159,7 @@ public class GameController : SceneSingleton<GameController>
         RankManager.ins.UpdateRankIndex();
         ui.speedLines.Stop();
         Tutorial.ins.DisableTheTutorial();
-        ui.restartButton.gameObject.SetActive(true);
-        ui.levelIndicator.gameObject.SetActive(true);
+        ui.ShowLevelHeader(true);
         ui.UpdateTheLevelIndicator();
         ui.UpdateTotalCoin(CoinManager.ins.Coin);
     }
@@ -255,7 +254,7 @@ public class GameController : SceneSingleton<GameController>
     }
 
     public static float MapBetweenValues(float val, float valMin, float valMax, float targetMin, float targetMax) =>
-        (val - valMin) / (valMax - valMin) * (targetMax - targetMin) + targetMin;
+        Mathf.Remap(val, valMin, valMax, targetMin, targetMax);
 
     /// <summary>
     /// An integer list text: "default" or an empty text gives [0]; otherwise every ";" piece is an

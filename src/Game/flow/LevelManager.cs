@@ -172,8 +172,7 @@ public class LevelManager : SceneSingleton<LevelManager>
         if (gc.currentShip is not null) gc.currentShip.StopWorking();
         var ui = UIManager.ins;
         ui.DisableGameplayUI();
-        ui.restartButton.gameObject.SetActive(false);
-        ui.levelIndicator.gameObject.SetActive(false);
+        ui.ShowLevelHeader(false);
         SpeedIncremental.ins.HideSpeedIncPanel();
         RocketLifeIncremental.ins.HideLifeDurationIncPanel();
         Tutorial.ins.DisableTheTutorial();
@@ -295,8 +294,7 @@ public class LevelManager : SceneSingleton<LevelManager>
         ui.DisableRetryButton();
         GameController.ins.shopButton.SetActive(true);
         var cityBonus = RemoteConfigManager.ins.GetBoolConfig("EnableDestroyCity", false);
-        ui.FailDestroyBlock.SetActive(cityBonus);
-        ui.FailNormalBlock.SetActive(!cityBonus);
+        ui.ShowFailBlock(cityBonus);
         GameTimer.Once(this, RETRY_BUTTON_DELAY, ui.EnableRetryButton);
     }
 
