@@ -19,6 +19,7 @@ public static class Program
         ["threading"] = _ => ThreadingBench.Run(),
         ["playability"] = args => PlayabilityBench.Run(args),
         ["ads"] = _ => AdsBench.Run(),
+        ["reward"] = _ => RewardBench.Run(),
     };
 
     public static int Main(string[] args)

@@ -87,6 +87,9 @@ public class UIManager : SceneSingleton<UIManager>
     }
 
     /// <summary>The two defeat messages are never shown together.</summary>
+    /// <summary>While "SO CLOSE!" or "TOO LATE!" is on screen; the fail screen waits for it to go.</summary>
+    public bool IsDefeatMessageShown => _tooLateText.activeSelf || _soCloseText.activeSelf;
+
     public void ActivateSoCloseText()
     {
         _tooLateText.SetActive(false);
