@@ -113,6 +113,8 @@ public class LevelManager : SceneSingleton<LevelManager>
         gc.ChangeWaterColor(template.waterMaterial);
         currentLevel = Instantiate(template, template.transform.position, template.transform.rotation);
         UIManager.ins.EnableGameplayUI();
+        // Each level appears through the circle wipe; the wipe is only for the eye and holds nothing up.
+        LooneyToonsScript.ins?.RevealFromClosed();
         StartTheLevel();
     }
 

@@ -120,7 +120,7 @@ public class ScreenEffectTests
         world.Host.Seconds(0.5f);
         var halfway = wipe.Width;
         Assert.InRange(halfway, 200f, 2000f);
-        Assert.Equal(2400f, wipe.looneyToonsTransition.sizeDelta.Y);
+        Assert.Equal(halfway, wipe.looneyToonsTransition.sizeDelta.Y, 2); // it stays a circle
 
         wipe.OpenTheCircle();
         world.Frame();
@@ -138,6 +138,26 @@ public class ScreenEffectTests
         Assert.True(wipe._blackBG.raycastTarget && wipe._mask.raycastTarget);
         world.Host.Seconds(1f);
         Assert.Equal(0f, wipe.Width, 1);
+    }
+
+    [Fact]
+    public void Every_level_opens_through_the_wipe_and_a_level_change_mid_opening_never_leaves_the_screen_half_shut()
+    {
+        using var game = new MainScene();
+        game.Host.Frame();
+        var wipe = LooneyToonsScript.ins;
+        Assert.InRange(wipe.Width, 0f, wipe._ltTransitionWidth * 0.5f);
+        game.Host.Seconds(0.7f);
+        Assert.Equal(wipe._ltTransitionWidth, wipe.Width, 1);
+        Assert.False(wipe._blackBG.raycastTarget);
+
+        game.Levels.RetryTheLevel();
+        game.Host.Seconds(0.2f);
+        Assert.InRange(wipe.Width, 1f, wipe._ltTransitionWidth - 1f);
+        Tween.KillAll();
+        game.Host.Frames(2);
+        Assert.Equal(wipe._ltTransitionWidth, wipe.Width, 1);
+        Assert.False(wipe._blackBG.raycastTarget || wipe._mask.raycastTarget);
     }
 
     public static TheoryData<string> Effects => new() { "shine", "hover", "pulse", "spin" };

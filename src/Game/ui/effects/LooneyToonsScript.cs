@@ -17,7 +17,14 @@ public class LooneyToonsScript : SceneSingleton<LooneyToonsScript>
     [NonSerialized] public float _ltTransitionWidth;
     [NonSerialized] public Tween _currentTransitionTween;
 
-    protected override void Awake() => _ltTransitionWidth = looneyToonsTransition.sizeDelta.X;
+    private float _aspect = 1f;
+
+    protected override void Awake()
+    {
+        var size = looneyToonsTransition.sizeDelta;
+        _ltTransitionWidth = size.X;
+        _aspect = size.X > 0f ? size.Y / size.X : 1f;
+    }
 
     /// <summary>The circle's current width (0 = closed, the open width = open).</summary>
     public float Width => looneyToonsTransition.sizeDelta.X;
@@ -26,12 +33,11 @@ public class LooneyToonsScript : SceneSingleton<LooneyToonsScript>
 
     public Coroutine OpenTheCircle() => StartCoroutine(Opening());
 
-    /// <summary>A new level appears through the circle: shut at once, then open.</summary>
+    /// <summary>A new level appears through the circle: shut at once, then open, without holding up a tap.</summary>
     public Coroutine RevealFromClosed()
     {
         _currentTransitionTween?.Kill();
         SetWidth(0f);
-        SetBlocking(true);
         return OpenTheCircle();
     }
 
@@ -50,17 +56,17 @@ public class LooneyToonsScript : SceneSingleton<LooneyToonsScript>
         _currentTransitionTween = tween;
         yield return tween.WaitForCompletion();
         // A closing started meanwhile owns the circle now and keeps the screen blocked.
-        if (tween.IsComplete()) SetBlocking(false);
+        if (_currentTransitionTween != tween) yield break;
+        // Killed from outside (a level change ends every tween): never leave the screen half shut.
+        if (!tween.IsComplete()) SetWidth(_ltTransitionWidth);
+        SetBlocking(false);
     }
 
     private Tween TweenWidth(float width, float duration) =>
         Tween.To(() => Width, SetWidth, width, duration).SetTarget(looneyToonsTransition);
 
-    private void SetWidth(float width)
-    {
-        var size = looneyToonsTransition.sizeDelta;
-        looneyToonsTransition.sizeDelta = new System.Numerics.Vector2(width, size.Y);
-    }
+    /// <summary>The height follows the width, so the circle stays round as it shrinks (the black around it is anchored to its edges).</summary>
+    private void SetWidth(float width) => looneyToonsTransition.sizeDelta = new System.Numerics.Vector2(width, width * _aspect);
 
     private void SetBlocking(bool block)
     {
