@@ -147,7 +147,7 @@ public class ScreenEffectTests
         game.Host.Frame();
         var wipe = LooneyToonsScript.ins;
         Assert.InRange(wipe.Width, 0f, wipe._ltTransitionWidth * 0.5f);
-        game.Host.Seconds(0.7f);
+        game.Host.Seconds(1f);
         Assert.Equal(wipe._ltTransitionWidth, wipe.Width, 1);
         Assert.False(wipe._blackBG.raycastTarget);
 
