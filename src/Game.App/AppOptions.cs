@@ -13,6 +13,8 @@ public sealed record AppOptions
     public string? DataDir { get; init; }
     public string? Screenshot { get; init; }
     public bool CheckContent { get; init; }
+    /// <summary>The run's changes to the built-in configuration table (--set).</summary>
+    public ConfigOverrides Config { get; init; } = new();
     public string? Perf { get; init; }
     /// <summary>--ads: the simulated ad network's fill for this run, over the settings file's.</summary>
     public AdFill? Ads { get; init; }

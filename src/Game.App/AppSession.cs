@@ -29,8 +29,9 @@ public sealed class AppSession : IDisposable
         _logging = AppLogging.Create(DataFolder);
         Logger = _logging.CreateLogger("Tidestrike");
         World = new World(options.Seed, Logger);
+        World.SetService(options.Config);
         _preferences = new FilePreferenceStore(DataFolder, Logger);
-        _events = EventLog.Open(DataFolder, out var eventProblem);
+        _events = EventLog.Open(DataFolder, Logger, out var eventProblem);
         if (eventProblem is not null) Logger.LogWarning("{Problem}.", eventProblem);
         _services = ServiceSettings.Load(DataFolder, line => Logger.LogWarning("{Line}", line));
         if (options.Ads is { } fill) _services = _services with { adFill = fill };
@@ -49,7 +50,22 @@ public sealed class AppSession : IDisposable
     /// <summary>Installs the game (with a sound device when given) and loads the main scene; false, with one line, when there is nothing to play.</summary>
     public bool Start(IAudioBackend? audio = null)
     {
-        GameBootstrap.Install(World, _preferences, audio, _events, services: _services);
+        var content = ContentRoot.Find();
+        if (content is null)
+        {
+            Console.Error.WriteLine($"Tidestrike cannot start: no content folder found (looked at {ContentRoot.Describe()}).");
+            return false;
+        }
+        var problems = GameBootstrap.StartProblems(content);
+        if (problems.Count > 0)
+        {
+            const int shown = 20;
+            foreach (var problem in problems.Take(shown)) Console.Error.WriteLine(problem);
+            if (problems.Count > shown) Console.Error.WriteLine($"... and {problems.Count - shown} more");
+            Console.Error.WriteLine($"Tidestrike cannot start: the content it starts from has {problems.Count} problem(s) (above; --check-content lists all).");
+            return false;
+        }
+        GameBootstrap.Install(World, _preferences, audio, _events, content, _services);
         World.LoadSceneNow(GameBootstrap.MainSceneIndex);
         if (GameBootstrap.IsPlayable(World)) return true;
         Console.Error.WriteLine("Tidestrike cannot start: its main scene could not be loaded (the log names the problem).");
@@ -71,7 +87,7 @@ public sealed class AppSession : IDisposable
             var wall = PlayTime.Elapsed.TotalSeconds;
             var speed = wall > 0 ? gameTime / wall : 0;
             return FormattableString.Invariant(
-                $"summary: levels={Stats.Levels} won={Stats.Won} lost={Stats.Lost} frames={World.Clock.frameCount} exceptions={World.ExceptionCount} gametime={gameTime:F1} speed={speed:F0}x");
+                $"summary: levels={Stats.Levels} won={Stats.Won} lost={Stats.Lost} frames={World.Clock.frameCount} exceptions={World.ExceptionCount} gametime={gameTime:F1} speed={speed:F0}x coins={Stats.CoinsEarned}");
         }
     }
 

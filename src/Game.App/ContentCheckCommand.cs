@@ -14,7 +14,7 @@ public static class ContentCheckCommand
             output.WriteLine($"content check: no content folder found (looked at {ContentRoot.Describe()})");
             return 1;
         }
-        var report = ContentCheck.Run(root, GameBootstrap.ContentTypes);
+        var report = ContentCheck.Run(root, GameBootstrap.ContentTypes, GameBootstrap.RequiredContent);
         foreach (var problem in report.Problems) output.WriteLine(problem);
         output.WriteLine(report.Summary);
         return report.Ok ? 0 : 1;

@@ -25,9 +25,10 @@ public static class HeadlessRunner
         var host = new HeadlessHost(world);
         if (options.Autoplay) AutoPlayer.Attach(world, Bot(options));
         var stats = session.Stats;
-        var frameLimit = options.Frames ?? (options.Levels is { } n ? n * FramesPerLevelLimit : DefaultFrames);
+        var frameLimit = options.Frames ?? (options.Levels is { } n ? (long)n * FramesPerLevelLimit : DefaultFrames);
         session.PlayTime.Start();
-        while (world.Clock.frameCount < frameLimit && (options.Levels is not { } levels || stats.Levels < levels))
+        // A level counts once its result is saved, so the last level's progress is kept at exit.
+        while (world.Clock.frameCount < frameLimit && !world.QuitRequested && (options.Levels is not { } levels || stats.ResultsSaved < levels))
         {
             host.Frame();
             perf?.Record(world);

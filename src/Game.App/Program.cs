@@ -1,10 +1,16 @@
 using System.CommandLine;
+using Tidestrike.Engine;
 
 namespace Tidestrike.App;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    /// <summary>Far beyond any soak run; keeps the per-level frame limit well inside a 64-bit count.</summary>
+    public const int MaxLevels = 1_000_000;
+
+    public static int Main(string[] args) => Execute(args, Console.Error);
+
+    internal static int Execute(string[] args, TextWriter error)
     {
         var headless = new Option<bool>("--headless") { Description = "No window and no audio device; each frame is 1/60 s of game time (physics in fixed steps of 0.02 s), run as fast as the machine allows. The summary reports game time and speed (game time over wall time)." };
         var autoplay = new Option<string?>("--autoplay")
@@ -14,38 +20,73 @@ public static class Program
             Arity = ArgumentArity.ZeroOrOne,
         };
         autoplay.AcceptOnlyFromAmong("human");
-        var levels = new Option<int?>("--levels") { Description = "Stop after N levels have ended (won or lost)." };
-        var frames = new Option<int?>("--frames") { Description = "Stop after N frames." };
-        var seed = new Option<int>("--seed") { Description = "Seed of the random source.", DefaultValueFactory = _ => 0 };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved state, settings and the analytics log." };
-        var screenshot = new Option<string?>("--screenshot") { Description = "With a window: save the last frame as PNG before exiting." };
-        var perf = new Option<string?>("--perf") { Description = "Write one line per frame to FILE: logic, physics and draw time in ms and bytes allocated, with the phase of play." };
+        var levels = OptionRules.WholeNumber("--levels", $"Stop after N levels have ended (won or lost) and their results are saved; 1 to {MaxLevels}.", 1, MaxLevels);
+        var frames = OptionRules.WholeNumber("--frames", "Stop after N frames; 1 or more.", 1, int.MaxValue);
+        var seed = OptionRules.WholeNumber("--seed", "Seed of the random source (default 0).", int.MinValue, int.MaxValue);
+        var dataDir = OptionRules.NonEmptyText("--data-dir", "Folder for saved state, settings and the analytics log.");
+        var screenshot = OptionRules.NonEmptyText("--screenshot", "With a window: save the last frame as PNG before exiting.");
+        var perf = OptionRules.NonEmptyText("--perf", "Write one line per frame to FILE: logic, physics and draw time in ms and bytes allocated, with the phase of play.");
         var check = new Option<bool>("--check-content") { Description = "Check every content file, print one line per problem, exit 1 if any." };
         var ads = new Option<AdFill?>("--ads") { Description = "How the simulated ad network fills: always, never, flaky or slow (default: the settings file's adFill)." };
-
-        var root = new RootCommand("Tidestrike: steer a rocket from your ship into the enemy.")
+        var set = new Option<string[]>("--set")
         {
-            headless, autoplay, levels, frames, seed, dataDir, screenshot, check, ads, perf,
+            Description = "Override one value of the built-in configuration table for this run, KEY=VALUE (repeatable).",
+            Arity = ArgumentArity.OneOrMore,
+            AllowMultipleArgumentsPerToken = false,
         };
-        root.SetAction(parse => Run(new AppOptions
+
+        var root = new RootCommand(
+            "Tidestrike: steer a rocket from your ship into the enemy.\n" +
+            $"Environment: {ContentRoot.EnvironmentVariable}=DIR plays the content in DIR instead of the shipped content folder; DIR must exist.\n" +
+            "Exit codes: 0 done, 1 a wrong option or content that cannot be played, 2 a data folder that cannot keep progress or no display.")
         {
-            Headless = parse.GetValue(headless),
-            Autoplay = parse.GetResult(autoplay) is not null,
-            HumanPlayer = parse.GetValue(autoplay) == "human",
-            Levels = parse.GetValue(levels),
-            Frames = parse.GetValue(frames),
-            Seed = parse.GetValue(seed),
-            DataDir = parse.GetValue(dataDir),
-            Screenshot = parse.GetValue(screenshot),
-            CheckContent = parse.GetValue(check),
-            Perf = parse.GetValue(perf),
-            Ads = parse.GetValue(ads),
-        }));
-        return root.Parse(args).Invoke();
+            headless, autoplay, levels, frames, seed, dataDir, screenshot, check, set, ads, perf,
+        };
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
+                result.AddError("--screenshot needs the window; it cannot be used with --headless");
+        });
+        root.SetAction(parse =>
+        {
+            var overrides = ConfigOverrides.Parse(parse.GetValue(set) ?? [], out var problem);
+            if (overrides is null)
+            {
+                error.WriteLine($"tidestrike: {problem}");
+                return 1;
+            }
+            return Run(new AppOptions
+            {
+                Headless = parse.GetValue(headless),
+                Autoplay = parse.GetResult(autoplay) is not null,
+                HumanPlayer = parse.GetValue(autoplay) == "human",
+                Levels = parse.GetValue(levels),
+                Frames = parse.GetValue(frames),
+                Seed = parse.GetValue(seed) ?? 0,
+                DataDir = parse.GetValue(dataDir),
+                Screenshot = parse.GetValue(screenshot),
+                CheckContent = parse.GetValue(check),
+                Config = overrides,
+                Perf = parse.GetValue(perf),
+                Ads = parse.GetValue(ads),
+            }, error);
+        });
+        var parsed = root.Parse(args);
+        if (OptionRules.FirstError(parsed) is { } line)
+        {
+            error.WriteLine(line);
+            return 1;
+        }
+        return parsed.Invoke();
     }
 
-    private static int Run(AppOptions options)
+    private static int Run(AppOptions options, TextWriter error)
     {
+        if (ContentRoot.NamedFolderProblem() is { } content)
+        {
+            error.WriteLine($"tidestrike: {content}");
+            return 1;
+        }
         if (options.CheckContent) return ContentCheckCommand.Run(options);
         return options.Headless ? HeadlessRunner.Run(options) : WindowedRunner.Run(options);
     }

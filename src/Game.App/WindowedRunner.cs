@@ -13,9 +13,6 @@ public static class WindowedRunner
             Console.Error.WriteLine($"Tidestrike cannot open its window: {reason}. Run with --headless to play without one.");
             return 2;
         }
-        // In the window the first shot comes seconds after launch: by then the game's code is compiled.
-        // Headless runs skip it: they replay exactly, and the private world's bodies would shift the physics library's body numbers.
-        _ = GameBootstrap.WarmUpCode();
         using var session = AppSession.Open(options, Console.Error);
         if (session is null) return AppSession.DataFolderExitCode;
         using var perf = options.Perf is { } perfPath ? PerfRecorder.Open(perfPath, Console.Error) : null;
@@ -37,6 +34,10 @@ public static class WindowedRunner
             Console.Error.WriteLine(e.Message);
             return 1;
         }
+        // Started once the opening frame shows, so it does not hold that frame up. The first shot comes
+        // seconds later: by then the game's code is compiled. Headless runs skip it: they replay
+        // exactly, and the private world's bodies would shift the physics library's body numbers.
+        _ = GameBootstrap.WarmUpCode();
         using var audio = new RaylibAudioBackend(session.Logger);
         if (!session.Start(audio))
         {
@@ -46,7 +47,7 @@ public static class WindowedRunner
         var stats = session.Stats;
         session.PlayTime.Start();
         Action? record = perf is null ? null : () => perf.Record(world);
-        using (host) host.Run(options.Frames, options.Screenshot, () => options.Levels is { } n && stats.Levels >= n, record);
+        using (host) host.Run(options.Frames, options.Screenshot, () => options.Levels is { } n && stats.ResultsSaved >= n, record);
         session.PlayTime.Stop();
         Console.WriteLine(session.Summary);
         return 0;

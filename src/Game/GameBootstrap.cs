@@ -10,6 +10,29 @@ public static class GameBootstrap
     public const int MainSceneIndex = 0;
     public const string MainScenePath = "Scenes/Main";
 
+    /// <summary>Files without which the game cannot start; the content check reports each one missing.</summary>
+    public static readonly string[] RequiredContent = [MainScenePath, "MainData", "Lists/Authored", "Lists/Random"];
+
+    /// <summary>Folders and files every level relies on: a problem in one of them refuses the start rather than failing in every frame.</summary>
+    private static readonly string[] StartContent = ["Scenes/", "MainData", "Materials/", "RocketTypes/", "Lists/"];
+
+    /// <summary>
+    /// The problems of a content folder that stop the game from starting (a broken main scene, tuning
+    /// record, material, rocket or list, or a required file missing); problems elsewhere (a level, a
+    /// prefab) are logged when loaded and the game plays on without that file.
+    /// </summary>
+    public static IReadOnlyList<ContentProblem> StartProblems(string contentRoot)
+    {
+        var report = ContentCheck.Run(contentRoot, ContentTypes, RequiredContent);
+        return report.Problems.Where(p =>
+        {
+            // Problems name their file under the content folder's own name: "content/MainData.json".
+            var slash = p.File.IndexOf('/');
+            var file = slash < 0 ? p.File : p.File[(slash + 1)..];
+            return StartContent.Any(prefix => file.StartsWith(prefix, StringComparison.Ordinal));
+        }).ToList();
+    }
+
     /// <summary>The types the game's content may name: the engine's and the game's own.</summary>
     public static ContentTypes ContentTypes { get; } = ContentTypes.Default.With(typeof(GameBootstrap).Assembly);
 

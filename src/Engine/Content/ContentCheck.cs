@@ -16,7 +16,10 @@ public sealed record ContentCheckReport(IReadOnlyList<ContentProblem> Problems, 
 /// </summary>
 public static class ContentCheck
 {
-    public static ContentCheckReport Run(string root, ContentTypes? types = null)
+    /// <param name="root">The content folder.</param>
+    /// <param name="types">Where "$type" names are looked up.</param>
+    /// <param name="required">Paths that must exist (the main scene, the tuning record): the game cannot start without them.</param>
+    public static ContentCheckReport Run(string root, ContentTypes? types = null, IReadOnlyList<string>? required = null)
     {
         var problems = new List<ContentProblem>();
         if (!Directory.Exists(root))
@@ -30,6 +33,9 @@ public static class ContentCheck
             .Order(StringComparer.Ordinal)
             .ToList();
         foreach (var path in paths) library.LoadFile(path, out _, null, null, "");
+        foreach (var path in required ?? [])
+            if (!paths.Contains(path, StringComparer.Ordinal))
+                problems.Add(new ContentProblem(library.DisplayName(path), 0, "", "this file is missing; the game needs it to start"));
 
         int templates = 0, assets = 0, objects = 0;
         foreach (var (_, value, count) in library.Loaded)

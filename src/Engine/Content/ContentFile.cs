@@ -72,6 +72,12 @@ internal sealed class ContentFile
             SyntaxProblems.Add((null, line, "not valid JSON: " + TrimPosition(e.Message)));
             return null;
         }
+        catch (InvalidOperationException)
+        {
+            // Texts are decoded when read: bytes that are not UTF-8 (or an escaped half of a surrogate pair) land here.
+            SyntaxProblems.Add((null, LineOf(skipped + (int)reader.TokenStartIndex), "a text or key is not valid UTF-8; save the file as UTF-8"));
+            return null;
+        }
     }
 
     private static string TrimPosition(string message)

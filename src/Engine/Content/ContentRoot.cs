@@ -26,6 +26,16 @@ public static class ContentRoot
         return Directory.Exists(OutputFolder) ? OutputFolder : null;
     }
 
+    /// <summary>When the environment variable names a folder that does not exist, what to tell the player; else null.</summary>
+    public static string? NamedFolderProblem() => NamedFolderProblem(Environment.GetEnvironmentVariable);
+
+    public static string? NamedFolderProblem(Func<string, string?> environment)
+    {
+        var named = environment(EnvironmentVariable);
+        if (string.IsNullOrEmpty(named) || Directory.Exists(named)) return null;
+        return $"{EnvironmentVariable} names the content folder \"{named}\", which does not exist; unset it to play the shipped content";
+    }
+
     /// <summary>Where <see cref="Find"/> looks, for the message when it finds nothing.</summary>
     public static string Describe() =>
         $"${EnvironmentVariable}, content/ beside {SolutionFile} above {AppContext.BaseDirectory}, {OutputFolder}";

@@ -19,7 +19,15 @@ internal sealed class TemplateReader
 
     public int ObjectCount { get; private set; }
 
+    /// <summary>Farther than any scene reaches; beyond it float positions lose the precision play needs.</summary>
+    public const float MaxCoordinate = 1_000_000f;
+    /// <summary>A zero scale flattens an object's collider and its drawing to nothing.</summary>
+    public const float MinScale = 0.0001f;
+    public const float MaxScale = 10_000f;
+
     public TemplateReader(ReadContext ctx) => _ctx = ctx;
+
+    private static bool UsableScale(float s) => MathF.Abs(s) is >= MinScale and <= MaxScale;
 
     public GameObject? Build(ContentNode root, string defaultName)
     {
@@ -31,6 +39,9 @@ internal sealed class TemplateReader
             var (target, fields) = _fields[i];
             ValueReader.ApplyFields(target, TypeShape.Of(target.GetType()), fields, _ctx);
         }
+        var top = go.GetComponents<Component>();
+        for (var i = 0; i < top.Length; i++)
+            if (top[i] is ITemplateCheck check) check.CheckTemplate(go, message => _ctx.Problem(root, message));
         return go;
     }
 
@@ -131,7 +142,10 @@ internal sealed class TemplateReader
         }
         var t = go.transform;
         if (n.Property("position") is { } position && ValueReader.Read(position, ValueShape.Of(typeof(Vector3)), _ctx, null) is Vector3 p)
-            t.localPosition = p;
+        {
+            if (MathF.Abs(p.X) <= MaxCoordinate && MathF.Abs(p.Y) <= MaxCoordinate && MathF.Abs(p.Z) <= MaxCoordinate) t.localPosition = p;
+            else _ctx.Problem(position, $"a position lies within {MaxCoordinate:#,0} units of its parent on each axis");
+        }
         if (n.Property("rotation") is { } rotation && ValueReader.Read(rotation, ValueShape.Of(typeof(Quaternion)), _ctx, null) is Quaternion r)
             t.localRotation = r;
         if (n.Property("scale") is { } scale)
@@ -139,6 +153,12 @@ internal sealed class TemplateReader
             if (scale.Kind == NodeKind.Number) t.localScale = new Vector3(scale.Single);
             else if (scale.Kind != NodeKind.Array || scale.Count != 3) _ctx.Problem(scale, $"expected a scale: one number or [x, y, z], found {scale.Describe()}");
             else if (ValueReader.Read(scale, ValueShape.Of(typeof(Vector3)), _ctx, null) is Vector3 s) t.localScale = s;
+            var v = t.localScale;
+            if (!UsableScale(v.X) || !UsableScale(v.Y) || !UsableScale(v.Z))
+            {
+                _ctx.Problem(scale, $"each scale factor is from {MinScale} to {MaxScale} (or the same below zero), not {scale.Describe()}");
+                t.localScale = Vector3.One;
+            }
         }
     }
 

@@ -10,6 +10,7 @@ internal sealed class FieldSlot
     public required ValueShape Shape { get; init; }
     public bool Required { get; init; }
     public ContentPathAttribute? PathRule { get; init; }
+    public LimitAttribute? Limit { get; init; }
     public string Name => Field.Name;
 }
 
@@ -38,6 +39,7 @@ internal sealed class TypeShape
                 Shape = ValueShape.Of(f.FieldType),
                 Required = f.IsDefined(typeof(RequiredAttribute)),
                 PathRule = f.GetCustomAttribute<ContentPathAttribute>(),
+                Limit = f.GetCustomAttribute<LimitAttribute>(),
             };
             Fields[i] = slot;
             _byName[f.Name] = slot;

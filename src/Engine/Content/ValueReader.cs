@@ -18,8 +18,8 @@ internal static class ValueReader
     {
         switch (shape.Kind)
         {
-            case ValueKind.Float: return n.Kind == NodeKind.Number ? n.Single : Wrong(n, "a number", ctx);
-            case ValueKind.Double: return n.Kind == NodeKind.Number ? n.Number : Wrong(n, "a number", ctx);
+            case ValueKind.Float: return n.Kind == NodeKind.Number ? Finite(n, ctx) ? n.Single : Failed : Wrong(n, "a number", ctx);
+            case ValueKind.Double: return n.Kind == NodeKind.Number ? Finite(n, ctx) ? n.Number : Failed : Wrong(n, "a number", ctx);
             case ValueKind.Int: return Whole(n, int.MinValue, int.MaxValue, ctx) is long i ? (int)i : Failed;
             case ValueKind.Long: return Whole(n, long.MinValue, long.MaxValue, ctx) is long l ? l : Failed;
             case ValueKind.Short: return Whole(n, short.MinValue, short.MaxValue, ctx) is long s ? (short)s : Failed;
@@ -86,6 +86,7 @@ internal static class ValueReader
                 continue;
             }
             var value = Read(prop, slot.Shape, ctx, slot.PathRule);
+            if (slot.Limit is { } limit && !ReferenceEquals(value, Failed) && !WithinLimit(value, limit, shape, slot, prop, ctx)) value = Failed;
             if (ReferenceEquals(value, Failed))
             {
                 (failed ??= new List<string>()).Add(key);
@@ -113,6 +114,24 @@ internal static class ValueReader
             var given = obj.Property(slot.Name);
             ctx.Problem(given ?? obj, $"{shape.Type.Name}.{slot.Name} is required but {(given is null ? "not set" : "empty")}");
         }
+    }
+
+    private static bool WithinLimit(object? value, LimitAttribute limit, TypeShape shape, FieldSlot slot, ContentNode at, ReadContext ctx)
+    {
+        if (LimitAttribute.Measure(value) is not { } v || v >= limit.Min && v <= limit.Max) return true;
+        var what = value is System.Collections.ICollection ? $"has {v} entries" : $"is {v.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+        ctx.Problem(at, $"{shape.Type.Name}.{slot.Name} {what}; it must be from {Text(limit.Min)} to {Text(limit.Max)}");
+        return false;
+    }
+
+    private static string Text(double v) => v.ToString("#,0.###", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A number a float can hold: 1e39 or 1e400 would become an infinity in play.</summary>
+    private static bool Finite(ContentNode n, ReadContext ctx)
+    {
+        if (double.IsFinite(n.Number) && float.IsFinite(n.Single)) return true;
+        ctx.Problem(n, $"{n.Describe()} is too large for a number of the game (at most about 3.4e38)");
+        return false;
     }
 
     private static object Wrong(ContentNode n, string expected, ReadContext ctx)
@@ -145,6 +164,7 @@ internal static class ValueReader
             if (ok) into[i] = n[i].Single;
         }
         if (!ok) Wrong(n, form, ctx);
+        for (var i = 0; ok && i < into.Length; i++) ok = Finite(n[i], ctx);
         return ok;
     }
 
@@ -177,6 +197,7 @@ internal static class ValueReader
         for (var i = 0; i < n.Count; i++)
         {
             if (n[i].Kind != NodeKind.Number) return Wrong(n, form, ctx);
+            if (!Finite(n[i], ctx)) return Failed;
             f[i] = n[i].Single;
         }
         return new Color(f[0], f[1], f[2], f[3]);

@@ -5,5 +5,5 @@ namespace Tidestrike.Engine;
 public sealed class ParticleBurst
 {
     public float time;
-    public int count = 10;
+    [Limit(0, 10_000)] public int count = 10;
 }

@@ -12,17 +12,17 @@ public sealed class ParticleLayer
 {
     public string name = "";
     /// <summary>Most particles of this layer alive at once; more are not emitted.</summary>
-    public int maxParticles = 100;
+    [Limit(0, 10_000)] public int maxParticles = 100;
 
     /// <summary>Seconds of one emission cycle.</summary>
-    public float duration = 1f;
+    [Limit(0.001, 3600)] public float duration = 1f;
     public bool looping;
     /// <summary>Seconds after Play before this layer starts its first cycle.</summary>
     public float startDelay;
     /// <summary>Particles per second while emitting.</summary>
-    public float rateOverTime;
+    [Limit(0, 10_000)] public float rateOverTime;
     /// <summary>Particles per world unit the emitter moves while emitting (trails).</summary>
-    public float rateOverDistance;
+    [Limit(0, 10_000)] public float rateOverDistance;
     public ParticleBurst[] bursts = [];
 
     public float lifetimeMin = 1f, lifetimeMax = 1f;

@@ -18,6 +18,16 @@ public class MapManager : SceneSingleton<MapManager>
     public int MapIndex => _mapIndex;
     public Map RecentMap => _recentMap;
 
+    /// <summary>Whether there is a map to play on; when not, one line says why the switch named is ignored.</summary>
+    public bool HasLevelPoints(string switchName)
+    {
+        if (mapList is not null)
+            for (var i = 0; i < mapList.Count; i++)
+                if (mapList[i] is not null && mapList[i].levelPoints.Count > 0) return true;
+        Log.Warning($"\"{switchName}\" is on but the game has no campaign map with level points; playing without the map.");
+        return false;
+    }
+
     /// <summary>
     /// Walks the maps in order, taking away each one's point count until the saved level number
     /// fits, starting again from the first map after the last.

@@ -48,12 +48,12 @@ public class MainData : Asset
     public float shootingDelayAfterCameraSwitching;
 
     /// <summary>Rocket forward speed in units per second.</summary>
-    public float rocketMovementSpeed;
+    [Limit(1, 10_000)] public float rocketMovementSpeed;
     public float rocketRotationSpeed;
     /// <summary>Degrees the rocket turns for a drag across the whole screen.</summary>
     public float rocketRotationSensitivity;
     /// <summary>Rocket flight time in seconds.</summary>
-    public float rocketLifetimeDuration;
+    [Limit(0.1, 3600)] public float rocketLifetimeDuration;
     public float rocketCurveHeight;
     public float rocketLaunchScreenShakeDuration;
     public float rocketLaunchScreenShakeAmount;

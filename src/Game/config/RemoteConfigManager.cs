@@ -13,7 +13,7 @@ public class RemoteConfigManager : SceneSingleton<RemoteConfigManager>
     private const string HAS_READ_REMOTE_CONFIG_KEY = "HasReadRemoteConfig";
 
     /// <summary>Key to value text; keys compare exactly.</summary>
-    [NonSerialized] public Dictionary<string, string> dictionary = BuiltInRemoteConfig.Create();
+    [NonSerialized] public Dictionary<string, string> dictionary = ConfigOverrides.CurrentTable();
 
     /// <summary>Whether the first run has taken the campaign-map switch from this table (persisted).</summary>
     public bool HasReadRemoteConfig

@@ -46,6 +46,7 @@ public class CoinManager : SceneSingleton<CoinManager>
             coin = balance;
             PlayerPrefs.SetInt(COIN_PATH, balance);
         }
+        if (change > 0) RunStats.Of(World.Require()).CoinsAdded(change);
         OnCoinChanged?.Invoke(change, balance);
         return true;
     }
@@ -53,7 +54,7 @@ public class CoinManager : SceneSingleton<CoinManager>
     private void LoadOnce()
     {
         if (isLoaded) return;
-        if (PlayerPrefs.HasKey(COIN_PATH)) coin = PlayerPrefs.GetInt(COIN_PATH, 0);
+        if (PlayerPrefs.HasKey(COIN_PATH)) coin = SavedValue.Int(COIN_PATH, 0, 0, int.MaxValue, 0);
         isLoaded = true;
     }
 }

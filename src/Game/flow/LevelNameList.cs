@@ -6,7 +6,7 @@ using Tidestrike.Engine;
 /// </summary>
 public sealed class LevelNameList : Asset
 {
-    [LevelName] public List<string> levelNames = new();
+    [LevelName, Required, Limit(1, 10_000)] public List<string> levelNames = new();
 
     public int Count => levelNames.Count;
 

@@ -6,5 +6,5 @@ public class Pool
 {
     public string tag;
     public GameObject template;
-    public int size = 1;
+    [Limit(1, 1000)] public int size = 1;
 }

@@ -15,7 +15,7 @@ public class RocketLauncher : Behaviour
 
     [SerializeField] protected bool _loadFromRocketManager;
     [SerializeField] protected Rocket _rocket;
-    [SerializeField] protected int _availableRocketAmount = 3;
+    [SerializeField, Limit(1, 100)] protected int _availableRocketAmount = 3;
     [SerializeField] protected GameObject _launcherHead;
     [SerializeField] protected GameObject _rocketSpawnPoint;
     [SerializeField] protected GameObject _shootingEffectSpawnPoint;

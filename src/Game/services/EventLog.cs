@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Tidestrike.Engine;
 
 /// <summary>
@@ -12,22 +13,29 @@ public sealed class EventLog : IDisposable
     public const string FileName = "events.jsonl";
 
     private readonly TextWriter _writer;
+    private readonly ILogger _logger;
     private readonly HashSet<string> _reportedFailures = new();
 
-    public EventLog(TextWriter writer) { _writer = writer; }
+    /// <param name="writer">Where the lines go.</param>
+    /// <param name="logger">Where a failed write is reported; null: the log of the world current at that moment.</param>
+    public EventLog(TextWriter writer, ILogger logger = null)
+    {
+        _writer = writer;
+        _logger = logger;
+    }
 
     /// <summary>Opens the log of a data folder; when something other than a file stands at its name, says so in <paramref name="problem"/> and records nothing.</summary>
-    public static EventLog Open(string dataFolder, out string problem)
+    public static EventLog Open(string dataFolder, ILogger logger, out string problem)
     {
         var path = Path.Combine(dataFolder, FileName);
         problem = DataFile.NotAFile(path);
         if (problem is null)
         {
-            try { return new(new StreamWriter(path, append: true) { AutoFlush = true }); }
+            try { return new(new StreamWriter(path, append: true) { AutoFlush = true }, logger); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = $"cannot be opened ({e.Message})"; }
         }
         problem = $"{path} {problem}; analytics events are not recorded this run";
-        return new(TextWriter.Null);
+        return new(TextWriter.Null, logger);
     }
 
     /// <summary>The event log of the current world, if the host gave it one.</summary>
@@ -46,8 +54,10 @@ public sealed class EventLog : IDisposable
         try { _writer.WriteLine(JsonSerializer.Serialize(line)); }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
-            if (_reportedFailures.Add($"{e.GetType().Name}:{e.HResult}"))
-                Log.Error($"Analytics events could not be written ({e.Message}); the game goes on and records them again once writing works.");
+            // Events can come from outside a frame (an ad callback); such a failure waits for a log to tell.
+            var logger = _logger ?? World.Current?.Logger;
+            if (logger is not null && _reportedFailures.Add($"{e.GetType().Name}:{e.HResult}"))
+                logger.LogError("Analytics events could not be written ({Reason}); the game goes on and records them again once writing works.", e.Message);
         }
     }
 

@@ -44,13 +44,13 @@ public sealed record ServiceSettings
         if (!File.Exists(path)) return ServiceSettingsDefaults.Write(path, warn);
         try
         {
-            var settings = JsonSerializer.Deserialize<ServiceSettings>(File.ReadAllText(path), Json)
+            var settings = JsonSerializer.Deserialize<ServiceSettings>(DataFile.ReadAllBytes(path, 64 * 1024), Json)
                 ?? throw new InvalidDataException("the file is empty");
             var problem = settings.Problem();
             if (problem is not null) throw new InvalidDataException(problem);
             return settings;
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             var aside = path + ".bad";
             try { File.Move(path, aside, overwrite: true); }

@@ -34,7 +34,7 @@ public class Explodable : Behaviour
     [SerializeField] protected float _explosionPushDuration = 1f;
     [Required] public TargetIndicator _targetIndicator;
     [Required, SerializeField] protected UIProgressBar _healthBar;
-    [SerializeField] protected float _health = 50f;
+    [SerializeField, Limit(0, 1_000_000)] protected float _health = 50f;
     [NonSerialized] protected UIProgressIcon _progressIcon;
     [NonSerialized] protected Rigidbody[] _fragsRigidbodies = [];
     [NonSerialized] protected bool _explosionStarted;

@@ -83,5 +83,5 @@ public class AudioManager : SceneSingleton<AudioManager>
         PlayerPrefs.Save();
     }
 
-    public void Load() => IsAudioEnabledByUser = PlayerPrefs.GetInt(AUDIO_ENABLED_PATH, 1) == 1;
+    public void Load() => IsAudioEnabledByUser = SavedValue.Flag(AUDIO_ENABLED_PATH, true);
 }

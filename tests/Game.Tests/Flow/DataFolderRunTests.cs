@@ -41,6 +41,8 @@ public class DataFolderRunTests
     [InlineData("events.jsonl is a folder")]
     [InlineData("events.jsonl is a pipe")]
     [InlineData("tidestrike.log is a pipe")]
+    [InlineData("services.json is a pipe")]
+    [InlineData("services.json is a folder")]
     public async Task Hostile_entries_in_the_folder_never_hang_the_run_nor_lose_progress(string caseName)
     {
         using var temp = new TempDir();
@@ -56,6 +58,37 @@ public class DataFolderRunTests
         Assert.Equal(0, exit);
         Assert.StartsWith("summary: levels=0", output);
         Assert.Equal(7, new FilePreferenceStore(temp.Path).GetInt("levelIndicatorNumber"));
+    }
+
+    /// <summary>Corrupt saves of each kind, as bytes in place of prefs.json.</summary>
+    public static TheoryData<string, byte[]> CorruptSaves => new()
+    {
+        { "format as text", "{ \"format\": \"1\", \"ints\": { \"levelIndicatorNumber\": 99 } }"u8.ToArray() },
+        { "null", "null"u8.ToArray() },
+        { "empty object", "{}"u8.ToArray() },
+        { "ints as a list", "{ \"format\": 1, \"ints\": [1, 2] }"u8.ToArray() },
+        { "invalid UTF-8 in a key", [.. "{ \"format\": 1, \"ints\": { \""u8, 0xC3, 0x28, .. "\": 1 } }"u8] },
+        { "lone surrogate in a text", "{ \"format\": 1, \"texts\": { \"SavedRocketData\": \"\\ud800\" } }"u8.ToArray() },
+        { "cut short", "{ \"format\": 1, \"ints\": { \"levelIndic"u8.ToArray() },
+        { "binary", [0, 1, 2, 0xFF, 0xFE, 0x80] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CorruptSaves))]
+    public async Task A_corrupt_save_starts_the_game_from_the_last_good_copy_with_one_line(string caseName, byte[] bytes)
+    {
+        using var temp = new TempDir();
+        using (var store = new FilePreferenceStore(temp.Path)) store.SetInt("levelIndicatorNumber", 7);
+        File.WriteAllBytes(Path.Combine(temp.Path, FilePreferenceStore.FileName), bytes);
+
+        var (exit, output, _) = await RunIn(temp.Path);
+
+        Assert.True(exit == 0, caseName);
+        Assert.StartsWith("summary: levels=0", output);
+        Assert.Equal(7, new FilePreferenceStore(temp.Path).GetInt("levelIndicatorNumber"));
+        var log = File.ReadAllLines(Path.Combine(temp.Path, "tidestrike.log"));
+        Assert.Single(log, l => l.Contains(FilePreferenceStore.FileName) && l.Contains("last good copy"));
+        Assert.Single(Directory.GetFiles(temp.Path, "prefs.json.unreadable-*"));
     }
 
     private static void MakeFifo(string path)
