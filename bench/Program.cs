@@ -18,6 +18,7 @@ public static class Program
         ["startup"] = args => StartupBench.Run(args),
         ["playability"] = args => PlayabilityBench.Run(args),
         ["ads"] = _ => AdsBench.Run(),
+        ["monkey"] = args => MonkeyBench.Run(args),
     };
 
     public static int Main(string[] args)
