@@ -16,9 +16,11 @@ public static class Program
         ["flight"] = _ => FlightBench.Run(),
         ["soak"] = args => SoakBench.Run(args),
         ["startup"] = args => StartupBench.Run(args),
+        ["threading"] = _ => ThreadingBench.Run(),
         ["playability"] = args => PlayabilityBench.Run(args),
         ["ads"] = _ => AdsBench.Run(),
         ["monkey"] = args => MonkeyBench.Run(args),
+        ["reward"] = _ => RewardBench.Run(),
     };
 
     public static int Main(string[] args)

@@ -87,7 +87,7 @@ public sealed class AppSession : IDisposable
             var wall = PlayTime.Elapsed.TotalSeconds;
             var speed = wall > 0 ? gameTime / wall : 0;
             return FormattableString.Invariant(
-                $"summary: levels={Stats.Levels} won={Stats.Won} lost={Stats.Lost} frames={World.Clock.frameCount} exceptions={World.ExceptionCount} gametime={gameTime:F1} speed={speed:F0}x");
+                $"summary: levels={Stats.Levels} won={Stats.Won} lost={Stats.Lost} frames={World.Clock.frameCount} exceptions={World.ExceptionCount} gametime={gameTime:F1} speed={speed:F0}x coins={Stats.CoinsEarned}");
         }
     }
 

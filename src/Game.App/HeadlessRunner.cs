@@ -36,7 +36,7 @@ public static class HeadlessRunner
             var frameLimit = options.Frames ?? (options.Levels is { } n ? (long)n * FramesPerLevelLimit : DefaultFrames);
             session.PlayTime.Start();
             // A level counts once its result is saved, so the last level's progress is kept at exit.
-            while (world.Clock.frameCount < frameLimit && (options.Levels is not { } levels || stats.ResultsSaved < levels))
+            while (world.Clock.frameCount < frameLimit && !world.QuitRequested && (options.Levels is not { } levels || stats.ResultsSaved < levels))
             {
                 if (replayer is not null) host.FrameDelta = replayer.NextDelta;
                 host.Frame();

@@ -13,10 +13,6 @@ public static class WindowedRunner
             Console.Error.WriteLine($"Tidestrike cannot open its window: {reason}. Run with --headless to play without one.");
             return 2;
         }
-        // In the window the first shot comes seconds after launch: by then the game's code is compiled.
-        // Headless runs skip it: they replay exactly, and the private world's bodies would shift the physics library's body numbers.
-        // So do recorded and replayed runs in the window, for the same reason.
-        if (options.Record is null && options.Replay is null) _ = GameBootstrap.WarmUpCode();
         using var replay = options.Replay is null ? null : ReplayRun.Open(options, Console.Error);
         if (options.Replay is not null && replay is null) return 1;
         if (replay is not null) options = replay.Options;
@@ -70,6 +66,11 @@ public static class WindowedRunner
             host.Dispose();
             return 1;
         }
+        // Started once the opening frame shows, so it does not hold that frame up. The first shot comes
+        // seconds later: by then the game's code is compiled. Headless runs skip it: they replay
+        // exactly, and the private world's bodies would shift the physics library's body numbers;
+        // recorded and replayed runs in the window skip it for the same reason.
+        if (options.Record is null && options.Replay is null) _ = GameBootstrap.WarmUpCode();
         using var audio = new RaylibAudioBackend(session.Logger);
         if (!session.Start(audio))
         {

@@ -109,6 +109,36 @@ public sealed class MainScene : IDisposable
         Assert.False(screen.IsShowingCard);
     }
 
+    /// <summary>Closes a rewarded card and the continue interstitial that may follow it, as a player does once each close button shows.</summary>
+    public void CloseCards(bool watchToEnd)
+    {
+        for (var card = 0; card < 3 && AdScreen is { IsShowingCard: true } screen; card++)
+        {
+            Assert.True(RunUntil(() => Shown("AdCloseButton") && !(watchToEnd && screen.IsWaitingForReward), 15f), "the advertisement cannot be closed");
+            Click(Find("AdCloseButton"));
+        }
+        Assert.False(AdScreen is { IsShowingCard: true });
+    }
+
+    /// <summary>
+    /// Presses the win panel's claim-and-continue button and waits out the claim's coin burst until
+    /// the next level is in, closing the continue interstitial and declining a lootbox offered on the way.
+    /// </summary>
+    public void ClaimAndContinue()
+    {
+        Click(Find("ContinueButton"));
+        Assert.True(RunUntil(() => !Shown("WinPanel"), 4f), "the claim never moved on");
+        DismissAd();
+        if (!Shown("LootboxPanel")) return;
+        Assert.True(RunUntil(() => Shown("LootboxLoseButton"), 3f), "the lootbox offers no way on");
+        Click(Find("LootboxLoseButton"));
+        DismissAd();
+    }
+
+    /// <summary>Saved rockets with every regular rocket owned, so a win shows no rocket progress.</summary>
+    public static void OwnAllRegularRockets(MemoryPreferenceStore prefs) =>
+        prefs.SetString(RocketManager.OWNED_ROCKET_PATH, "1:False,2:False,3:False,4:False,5:True");
+
     /// <summary>
     /// Runs the win panel's rank step to its end, pressing the rank-up panel's continue when a
     /// promotion shows it; afterwards the continue timer is running.

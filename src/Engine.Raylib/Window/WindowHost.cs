@@ -32,8 +32,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>When the last window of this process showed its opening frame (for start-up measurements).</summary>
     public static DateTime OpeningFrameUtc { get; private set; }
 
-    /// <summary>True once the player has closed the window (or pressed Escape).</summary>
-    public bool CloseRequested => WindowShouldClose();
+    /// <summary>True once the player has closed the window or the game asked to quit (Escape is the game's own key).</summary>
+    public bool CloseRequested => WindowShouldClose() || World.QuitRequested;
 
     private WindowHost(World world, WindowOptions options, WindowSettings size, SceneRenderer renderer)
     {
@@ -62,6 +62,8 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException("Cannot open the game window: Raylib could not create it (see the log).");
         }
         SetWindowMinSize(WindowSettings.MinSize, WindowSettings.MinSize);
+        // Escape opens the game's pause menu instead of closing the window.
+        SetExitKey(KeyboardKey.Null);
         DrawOpeningFrame(size);
         SceneRenderer renderer;
         try

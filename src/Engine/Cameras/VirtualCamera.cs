@@ -19,6 +19,14 @@ public sealed class VirtualCamera : Behaviour
     public bool followInTargetSpace = true;
     /// <summary>Seconds the position takes to catch up with the follow target (0: rigid).</summary>
     public float followDamping;
+    /// <summary>A following camera stops short of solid colliders between it and its target, so it never enters scenery.</summary>
+    public bool avoidObstacles;
+    /// <summary>How far an avoiding camera keeps from what it stops short of.</summary>
+    public float obstacleClearance = 1f;
+    /// <summary>A following camera never goes lower than this (a sea surface is a trigger, not an obstacle).</summary>
+    public float minHeight = float.NegativeInfinity;
+    /// <summary>Seconds the aim takes to turn onto the look-at target (0: at once).</summary>
+    public float lookAtDamping;
     /// <summary>Added to the look-at target's position (in world axes) to aim a little above or ahead of it.</summary>
     public Vector3 lookAtOffset;
     public float fieldOfView = 60f;
@@ -63,15 +71,38 @@ public sealed class VirtualCamera : Behaviour
             var position = target;
             if (!_snap && followDamping > 0f && dt > 0f)
                 position = Vector3.Lerp(t.position, target, 1f - MathF.Exp(-dt / followDamping));
+            if (avoidObstacles) position = ClearOfObstacles(follow.position, position);
+            if (position.Y < minHeight) position.Y = minHeight;
             t.position = position;
         }
         if (lookAt.IsAlive())
         {
             var dir = lookAt!.position + lookAtOffset - t.position;
-            if (dir.LengthSquared() > 1e-8f) t.rotation = Rotation.LookRotation(dir, Vector3.UnitY);
+            if (dir.LengthSquared() > 1e-8f)
+            {
+                var aim = Rotation.LookRotation(dir, Vector3.UnitY);
+                t.rotation = !_snap && lookAtDamping > 0f && dt > 0f ? Quaternion.Slerp(t.rotation, aim, 1f - MathF.Exp(-dt / lookAtDamping)) : aim;
+            }
         }
         _snap = false;
         noise.Advance(dt);
         State = noise.Apply(new CameraState(t.position, t.rotation, fieldOfView));
     }
+
+    /// <summary>Where on the line from the target out to the wanted place the first solid collider leaves room for the camera.</summary>
+    private Vector3 ClearOfObstacles(Vector3 from, Vector3 wanted)
+    {
+        var line = wanted - from;
+        var length = line.Length();
+        // The target's own collider is left behind by starting the line a little way out.
+        var skip = MathF.Min(TargetSkip, length);
+        if (length - skip < 1e-3f) return wanted;
+        var direction = line / length;
+        if (!Physics.Raycast(from + direction * skip, direction, out var hit, length - skip, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
+            return wanted;
+        return from + direction * MathF.Max(skip, skip + hit.distance - obstacleClearance);
+    }
+
+    /// <summary>Reach of a followed object's own colliders along the line (a rocket is under 2 units long).</summary>
+    private const float TargetSkip = 2.5f;
 }

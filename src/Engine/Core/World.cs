@@ -29,6 +29,10 @@ public sealed class World
     public PointerInput Input { get; } = new();
     public ScreenInfo Screen { get; } = new();
     public ILogger Logger { get; set; }
+    /// <summary>Set by the game to end the session; the host stops after the frame (saved state is kept as always).</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
     public Scene ActiveScene { get; private set; }
 
     /// <summary>Exceptions thrown by frame callbacks and caught by the loop.</summary>

@@ -18,4 +18,6 @@ public static class Input
 
     /// <summary>True while the current press belongs to a UI element.</summary>
     public static bool IsPointerOverUi => P.TakenByUi;
+    /// <summary>The one key the game reads: Escape (a phone's back button).</summary>
+    public static bool GetKeyDown(KeyCode key) => key == KeyCode.Escape && P.BackDown;
 }

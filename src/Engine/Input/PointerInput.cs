@@ -21,11 +21,14 @@ public sealed class PointerInput
     public Vector2 Position { get; private set; }
     public float Wheel { get; private set; }
     public bool TakenByUi { get; private set; }
+    /// <summary>The back key (Escape) went down this frame.</summary>
+    public bool BackDown { get; private set; }
 
     internal void Sample(ScreenInfo screen)
     {
         _sample.Clicked = false;
         _sample.Wheel = 0;
+        _sample.Back = false;
         Source?.Sample(ref _sample, screen);
         var wasHeld = Held;
         // A click shorter than a frame reads as down this frame and up the next.
@@ -37,6 +40,7 @@ public sealed class PointerInput
         if (Down) TakenByUi = false;
         Position = _sample.Position;
         Wheel = _sample.Wheel;
+        BackDown = _sample.Back;
     }
 
     /// <summary>The UI calls this when it takes the current press.</summary>

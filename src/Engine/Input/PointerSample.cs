@@ -11,6 +11,8 @@ public struct PointerSample
     /// <summary>True when the button went down and up again within the frame (a quick click).</summary>
     public bool Clicked;
     public float Wheel;
+    /// <summary>True when the back key (Escape on the desktop) went down this frame.</summary>
+    public bool Back;
 }
 
 /// <summary>Where pointer samples come from: the window, or a script in headless runs.</summary>

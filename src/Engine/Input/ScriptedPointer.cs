@@ -7,6 +7,7 @@ public sealed class ScriptedPointer : IPointerSource
 {
     private bool _held;
     private bool _click;
+    private bool _back;
     private float _wheel;
 
     /// <summary>Screen pixels, origin bottom left.</summary>
@@ -18,6 +19,8 @@ public sealed class ScriptedPointer : IPointerSource
     public void Release() => _held = false;
     /// <summary>A press and release that the next frame sees as down, the one after as up.</summary>
     public void Click(Vector2 position) { Position = position; _click = true; }
+    /// <summary>Presses the back key (Escape) for one frame.</summary>
+    public void PressBack() => _back = true;
     public void Scroll(float amount) => _wheel += amount;
 
     /// <summary>Converts a viewport point (0..1, origin bottom left) to screen pixels.</summary>
@@ -31,6 +34,8 @@ public sealed class ScriptedPointer : IPointerSource
         sample.Clicked = _click;
         sample.Wheel = _wheel;
         _click = false;
+        sample.Back = _back;
+        _back = false;
         _wheel = 0;
     }
 }

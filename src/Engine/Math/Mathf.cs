@@ -14,6 +14,9 @@ public static class Mathf
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
     public static float InverseLerp(float a, float b, float v) => a == b ? 0 : Clamp01((v - a) / (b - a));
+    /// <summary>Maps v from the range [fromMin, fromMax] onto [toMin, toMax], without clamping.</summary>
+    public static float Remap(float v, float fromMin, float fromMax, float toMin, float toMax) =>
+        (v - fromMin) / (fromMax - fromMin) * (toMax - toMin) + toMin;
     public static float Abs(float v) => MathF.Abs(v);
     public static int Abs(int v) => System.Math.Abs(v);
     public static float Sign(float v) => v >= 0 ? 1f : -1f;

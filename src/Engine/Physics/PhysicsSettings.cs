@@ -12,8 +12,8 @@ public sealed class PhysicsSettings
 
     public Vector3 gravity = new(0f, -9.81f, 0f);
     public bool queriesHitTriggers = true;
-    /// <summary>Awake bodies from which a step is spread over worker threads; below it one thread is cheaper.</summary>
-    public int multithreadedBodyCount = 300;
+    /// <summary>Awake bodies from which a step is spread over worker threads; below it one thread is cheaper (measured with bench physics and bench threading).</summary>
+    public int multithreadedBodyCount = 1000;
 
     /// <summary>Grows when the layer matrix changes, so each scene rebuilds its pairs.</summary>
     internal int matrixVersion;

@@ -4,7 +4,7 @@ using Tidestrike.Engine;
 namespace Tidestrike.App;
 
 /// <summary>How a play-through ended: what a replay must reach again.</summary>
-public sealed record PlayOutcome(long Frames, int Levels, int Won, int Coins, string State)
+public sealed record PlayOutcome(long Frames, int Levels, int Won, int Coins, string Rockets, string State)
 {
     /// <summary>The outcome of a finished session; <see cref="State"/> hashes the saved store as it was written last.</summary>
     public static PlayOutcome Of(World world, string dataFolder)
@@ -12,13 +12,14 @@ public sealed record PlayOutcome(long Frames, int Levels, int Won, int Coins, st
         var stats = RunStats.Of(world);
         var prefs = world.GetService<IPreferenceStore>();
         var coins = prefs?.GetInt(CoinManager.COIN_PATH) ?? 0;
+        var rockets = OwnedRockets(prefs?.GetString(RocketManager.OWNED_ROCKET_PATH, "") ?? "");
         var path = Path.Combine(dataFolder, FilePreferenceStore.FileName);
         var state = File.Exists(path) ? Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(path)))[..16] : "none";
-        return new PlayOutcome(world.Clock.frameCount, stats.Levels, stats.Won, coins, state);
+        return new PlayOutcome(world.Clock.frameCount, stats.Levels, stats.Won, coins, rockets, state);
     }
 
     public string Line => FormattableString.Invariant(
-        $"end frames={Frames} levels={Levels} won={Won} coins={Coins} state={State}");
+        $"end frames={Frames} levels={Levels} won={Won} coins={Coins} rockets={Rockets} state={State}");
 
     public string Describe => Line["end ".Length..];
 
@@ -32,6 +33,13 @@ public sealed record PlayOutcome(long Frames, int Levels, int Won, int Coins, st
             values[part[..eq]] = part[(eq + 1)..];
         }
         return new PlayOutcome(long.Parse(values["frames"]), int.Parse(values["levels"]), int.Parse(values["won"]),
-            int.Parse(values["coins"]), values["state"]);
+            int.Parse(values["coins"]), values["rockets"], values["state"]);
+    }
+
+    /// <summary>The owned rockets' ids from the saved "id:selected,..." text, joined by '+'; "none" when there are none.</summary>
+    private static string OwnedRockets(string saved)
+    {
+        var ids = saved.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(e => e.Split(':')[0]).ToArray();
+        return ids.Length == 0 ? "none" : string.Join('+', ids);
     }
 }

@@ -11,8 +11,12 @@ using Tidestrike.Engine;
 /// </summary>
 public sealed class AutoPlayer : IPointerSource
 {
-    /// <summary>Buttons it presses when they show, most urgent first.</summary>
-    private static readonly string[] Buttons = ["AdCloseButton", "LaterButton", "RetryButton", "PlainRetryButton", "RankUpContinueButton", "LootboxTakeButton", "ContinueButton", "TapToStart"];
+    /// <summary>Buttons it presses when they show, most urgent first; it claims a win's coins through the wheel's multiplied claim.</summary>
+    private static readonly string[] Buttons =
+    [
+        "AdCloseButton", "LaterButton", "RetryButton", "PlainRetryButton", "RankUpContinueButton", "RocketUpContinueButton", "LootboxTakeButton",
+        "ExtraMoneyTakeButton", "ClaimMultiplied", "ContinueButton", "TapToStart",
+    ];
     private const float PAUSE_AFTER_CLICK = 0.5f;
     /// <summary>How long a button shows before the bot presses it, as a player takes in the screen first.</summary>
     private const float LOOK_SECONDS = 0.8f;

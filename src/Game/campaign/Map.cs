@@ -58,7 +58,7 @@ public class Map : Behaviour
     {
         var ui = UIManager.ins;
         ui.DisableTapToStartPanel();
-        ui.restartButton.gameObject.SetActive(false);
+        ui.HideRestartButton();
     }
 
     /// <summary>On to the next point; past the last one the map is finished.</summary>

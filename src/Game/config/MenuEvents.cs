@@ -2,7 +2,7 @@ using Tidestrike.Engine;
 
 namespace KorvoTools;
 
-/// <summary>The template menus' callback lists of one scene; a reload drops every handler with the old scene.</summary>
+/// <summary>The template menus' and the toolkit wallet's callback lists of one scene; a reload drops every handler with the old scene.</summary>
 internal sealed class MenuEvents : SceneService
 {
     public Action onStart;
@@ -11,4 +11,5 @@ internal sealed class MenuEvents : SceneService
     public Action onEndGameMenuAnimationsFinished;
     public Action onRetryButtonClicked;
     public Action onNoThanksButtonClicked;
+    public Action onKorvoCoinChanged;
 }

@@ -46,6 +46,7 @@ public class CoinManager : SceneSingleton<CoinManager>
             coin = balance;
             PlayerPrefs.SetInt(COIN_PATH, balance);
         }
+        if (change > 0) RunStats.Of(World.Require()).CoinsAdded(change);
         OnCoinChanged?.Invoke(change, balance);
         return true;
     }

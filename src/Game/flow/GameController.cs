@@ -159,8 +159,7 @@ public class GameController : SceneSingleton<GameController>
         RankManager.ins.UpdateRankIndex();
         ui.speedLines.Stop();
         Tutorial.ins.DisableTheTutorial();
-        ui.restartButton.gameObject.SetActive(true);
-        ui.levelIndicator.gameObject.SetActive(true);
+        ui.ShowLevelHeader(true);
         ui.UpdateTheLevelIndicator();
         ui.UpdateTotalCoin(CoinManager.ins.Coin);
     }
@@ -213,6 +212,15 @@ public class GameController : SceneSingleton<GameController>
 
     public void ChangeLightingColor(Color color) => sceneLight.color = color;
 
+    /// <summary>The fog ends beyond the level's reach, so the sea, the ship and the targets read from anywhere a rocket can fly.</summary>
+    public void ChangeFog(LevelInfo level)
+    {
+        var settings = RenderSettings.current;
+        settings.fogEndDistance = level.FogEndDistance();
+        settings.fogStartDistance = settings.fogEndDistance * LevelInfo.FOG_START_SHARE;
+        if (mainCamera is not null) mainCamera.farClipPlane = MathF.Max(mainCamera.farClipPlane, settings.fogEndDistance * 1.1f);
+    }
+
     /// <summary>The sea keeps its own material; only its two colours come from the level's water material.</summary>
     public void ChangeWaterColor(Material material)
     {
@@ -255,7 +263,7 @@ public class GameController : SceneSingleton<GameController>
     }
 
     public static float MapBetweenValues(float val, float valMin, float valMax, float targetMin, float targetMax) =>
-        (val - valMin) / (valMax - valMin) * (targetMax - targetMin) + targetMin;
+        Mathf.Remap(val, valMin, valMax, targetMin, targetMax);
 
     /// <summary>
     /// An integer list text: "default" or an empty text gives [0]; otherwise every ";" piece is an

@@ -106,27 +106,51 @@ public class LevelManager : SceneSingleton<LevelManager>
         gc.ShowCrossPromo();
         _levelIndex = SavedLevelIndex();
         var template = GetLoadableLevelInfo();
-        if (template is null) return;
+        if (template is null)
+        {
+            // Nothing plays, so play's collection mode must not stay on.
+            GameController.EnableGC();
+            return;
+        }
         if (template.levelCollectibles is not null) template.levelCollectibles.SetActive(false);
         if (template.followerMissileCollectibles is not null) template.followerMissileCollectibles.SetActive(false);
         gc.ChangeSkyboxMaterial(template.skyboxMaterial);
         gc.ChangeLightingColor(template.lightingColor);
         gc.ChangeWaterColor(template.waterMaterial);
         currentLevel = Instantiate(template, template.transform.position, template.transform.rotation);
+        gc.ChangeFog(currentLevel);
         UIManager.ins.EnableGameplayUI();
         StartTheLevel();
     }
 
     /// <summary>
     /// The template of the stored position or, when that one cannot be loaded, of the next
-    /// loadable name of the list after it; the position played is stored so the sequence goes on
-    /// from there. Null, with one error line, when no name of the list loads.
+    /// loadable name after it; the position played is stored so the sequence goes on from there.
+    /// On the authored list the search stops at its end, which then counts as reached: the random
+    /// list takes over for good. Null, with one error line, when no name of the list loads.
     /// </summary>
     private LevelInfo GetLoadableLevelInfo()
     {
         var beyondList = _levelIndex >= originalLevelNameList.Count;
         var template = GetLevelInfo(_levelIndex);
         if (template is not null) return template;
+        if (!beyondList && !AllLevelsCompleted)
+        {
+            var authored = originalLevelNameList;
+            for (var position = _levelIndex + 1; position < authored.Count; position++)
+            {
+                template = GetLevelInfo(position);
+                if (template is null) continue;
+                Log.Warning($"Playing \"{authored[position]}\" in place of \"{authored[_levelIndex]}\".");
+                StorePosition(position);
+                return template;
+            }
+            Log.Warning($"No authored level after \"{authored[_levelIndex]}\" loads; the authored levels count as completed.");
+            CompleteAuthoredList();
+            StorePosition(GenerateTheNewLevelIndex(true));
+            template = GetLevelInfo(_levelIndex);
+            if (template is not null) return template;
+        }
         var list = originalLevelNameList;
         var start = beyondList ? _recentLevelIndex : _levelIndex;
         for (var step = 1; step < list.Count; step++)
@@ -136,15 +160,26 @@ public class LevelManager : SceneSingleton<LevelManager>
             if (template is null) continue;
             Log.Warning($"Playing \"{list[position]}\" in place of \"{list[start]}\".");
             if (beyondList) _recentLevelIndex = position;
-            else
-            {
-                _levelIndex = position;
-                PlayerPrefs.SetInt(LEVEL_INDEX_PATH, position);
-            }
+            else StorePosition(position);
             return template;
         }
         Log.Error("No level of the current level list can be loaded; no level is played.");
         return null;
+    }
+
+    private bool AllLevelsCompleted => PlayerPrefs.GetInt(ALL_LEVELS_COMPLETED_PATH, 0) == 1;
+
+    /// <summary>From now on levels come from the random list, in this run and every later one.</summary>
+    private void CompleteAuthoredList()
+    {
+        PlayerPrefs.SetInt(ALL_LEVELS_COMPLETED_PATH, 1);
+        originalLevelNameList = randomLevelNameList;
+    }
+
+    private void StorePosition(int position)
+    {
+        _levelIndex = position;
+        PlayerPrefs.SetInt(LEVEL_INDEX_PATH, position);
     }
 
     public void StartTheLevel()
@@ -172,8 +207,7 @@ public class LevelManager : SceneSingleton<LevelManager>
         if (gc.currentShip is not null) gc.currentShip.StopWorking();
         var ui = UIManager.ins;
         ui.DisableGameplayUI();
-        ui.restartButton.gameObject.SetActive(false);
-        ui.levelIndicator.gameObject.SetActive(false);
+        ui.ShowLevelHeader(false);
         SpeedIncremental.ins.HideSpeedIncPanel();
         RocketLifeIncremental.ins.HideLifeDurationIncPanel();
         Tutorial.ins.DisableTheTutorial();
@@ -206,13 +240,8 @@ public class LevelManager : SceneSingleton<LevelManager>
     /// <summary>Moves the stored position on by one completed level; the next load reads it.</summary>
     public void IncreaseLevelIndex()
     {
-        if (originalLevelNameList.Count == _levelIndex + 1 && PlayerPrefs.GetInt(ALL_LEVELS_COMPLETED_PATH, 0) == 0)
-        {
-            PlayerPrefs.SetInt(ALL_LEVELS_COMPLETED_PATH, 1);
-            originalLevelNameList = randomLevelNameList;
-        }
-        var allCompleted = PlayerPrefs.GetInt(ALL_LEVELS_COMPLETED_PATH, 0) == 1;
-        SetTheNewLevelIndex(allCompleted ? GenerateTheNewLevelIndex(true) : _levelIndex + 1);
+        if (originalLevelNameList.Count == _levelIndex + 1 && !AllLevelsCompleted) CompleteAuthoredList();
+        SetTheNewLevelIndex(AllLevelsCompleted ? GenerateTheNewLevelIndex(true) : _levelIndex + 1);
         if (PlayerPrefs.GetInt(TUTORIAL_ACTIVATED_PATH, 0) == 0) PlayerPrefs.SetInt(TUTORIAL_ACTIVATED_PATH, 1);
         RocketManager.ins.UpdateRocketIndex();
     }
@@ -290,13 +319,14 @@ public class LevelManager : SceneSingleton<LevelManager>
         AnalyticsManager.ins.SendLevelFailed();
         yield return WaitCache.Get(panelDelay);
         var ui = UIManager.ins;
+        // One defeat text at a time: the fail screen's own text follows the miss message.
+        while (ui.IsDefeatMessageShown) yield return null;
         UIController_Fail.ins.ShowPanel();
         RunStats.Of(World.Require()).ResultSaved();
         ui.DisableRetryButton();
         GameController.ins.shopButton.SetActive(true);
         var cityBonus = RemoteConfigManager.ins.GetBoolConfig("EnableDestroyCity", false);
-        ui.FailDestroyBlock.SetActive(cityBonus);
-        ui.FailNormalBlock.SetActive(!cityBonus);
+        ui.ShowFailBlock(cityBonus);
         GameTimer.Once(this, RETRY_BUTTON_DELAY, ui.EnableRetryButton);
     }
 

@@ -8,6 +8,8 @@ public sealed class RunStats
     public int Lost { get; private set; }
     /// <summary>Ended levels whose result (the next level's position and number, for a win) is in the saved store.</summary>
     public int ResultsSaved { get; private set; }
+    /// <summary>Coins the wallet has taken in during the run (rewards and grants; spending does not lower it).</summary>
+    public int CoinsEarned { get; private set; }
 
     /// <summary>The statistics of a world, made on first use.</summary>
     public static RunStats Of(World world)
@@ -20,6 +22,8 @@ public sealed class RunStats
         }
         return stats;
     }
+
+    public void CoinsAdded(int coins) => CoinsEarned += coins;
 
     public void LevelEnded(bool success)
     {

@@ -13,6 +13,7 @@ public class Rocket : Behaviour
     public const float DAMAGE = 50f;
     private const float COAST_SECONDS = 3f;
     private const float CONTACT_STANDOFF = 0.5f;
+    private const float WATCH_TURN_SECONDS = 0.35f;
 
     [SerializeField] protected GameObject _rocketModels;
     [SerializeField] protected VirtualCamera _cam;
@@ -176,13 +177,32 @@ public class Rocket : Behaviour
         GameTimer.Once(this, COAST_SECONDS, _hide);
     }
 
-    /// <summary>The camera stays where the flight ended, watching.</summary>
+    /// <summary>
+    /// The camera stays where the flight ended and turns, gently, to watch the nearest target
+    /// still standing, so a miss never leaves the player looking at empty sky.
+    /// </summary>
     private void DetachCamera()
     {
         if (_cam is null) return;
         _cam.transform.SetParent(transform.parent, true);
         _cam.follow = null;
-        _cam.lookAt = null;
+        _cam.lookAt = NearestStandingTarget(_cam.transform.position);
+        _cam.lookAtDamping = WATCH_TURN_SECONDS;
+    }
+
+    private static Transform NearestStandingTarget(Vector3 from)
+    {
+        var targets = GameController.ins.targets;
+        Transform best = null;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < targets.Count; i++)
+        {
+            var t = targets[i];
+            if (!t.IsAlive() || t.ExplosionStarted) continue;
+            var d = Vector3.DistanceSquared(from, t.transform.position);
+            if (d < bestDistance) { best = t.transform; bestDistance = d; }
+        }
+        return best;
     }
 
     private void Hide() => gameObject.SetActive(false);

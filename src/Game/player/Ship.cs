@@ -41,7 +41,11 @@ public class Ship : Behaviour
     public void StartWorking() => _shipCam.gameObject.SetActive(true);
 
     /// <summary>Stops every pending shot sequence.</summary>
-    public void StopWorking() => StopAllCoroutines();
+    public void StopWorking()
+    {
+        StopAllCoroutines();
+        NextShotCue.ins?.Hide();
+    }
 
     public void OnTapToStart()
     {
@@ -64,6 +68,7 @@ public class Ship : Behaviour
         yield return WaitCache.Get(cameraSwitchDelay);
         _shipCam.gameObject.SetActive(false);
         _preRocketCam.gameObject.SetActive(true);
+        NextShotCue.ins?.Show();
         yield return null;
         var brain = CameraBrainOf(GameController.ins);
         while (brain is not null && brain.IsBlending) yield return null;
@@ -91,6 +96,7 @@ public class Ship : Behaviour
 
     public void ShootRocket()
     {
+        NextShotCue.ins?.Hide();
         _shipCam.gameObject.SetActive(false);
         _rocketLauncher.Shoot();
     }

@@ -70,9 +70,10 @@ public class FlightCues : Behaviour
         angle = 0f;
         var behind = p.Z <= 0f;
         if (!behind && p.X >= 0f && p.X <= 1f && p.Y >= 0f && p.Y <= 1f) return false;
-        // In pixels from the middle; a point behind the camera is mirrored, so the arrow points the way to turn.
+        // In pixels from the middle. Behind the camera the projection is mirrored; the arrow then
+        // stands at the side to turn toward, level, as a turn round is a turn to one side.
         var d = new Vector2((p.X - 0.5f) * width, (p.Y - 0.5f) * height);
-        if (behind) d = -d;
+        if (behind) d = new Vector2(d.X > 0f ? -1f : 1f, 0f);
         if (d.LengthSquared() < 1e-6f) d = new Vector2(0f, -1f);
         var margin = EDGE_MARGIN * MathF.Min(width, height);
         var halfW = width * 0.5f - margin;

@@ -69,8 +69,27 @@ public class UIManager : SceneSingleton<UIManager>
     public void DisableContinueButton() => _continueButton.SetActive(false);
     public void EnableRetryButton() => _retryButton.SetActive(true);
     public void DisableRetryButton() => _retryButton.SetActive(false);
+    public void ShowRestartButton() => restartButton.gameObject.SetActive(true);
+    public void HideRestartButton() => restartButton.gameObject.SetActive(false);
+
+    /// <summary>The restart button and the mission number, shown while a level plays.</summary>
+    public void ShowLevelHeader(bool shown)
+    {
+        restartButton.gameObject.SetActive(shown);
+        levelIndicator.gameObject.SetActive(shown);
+    }
+
+    /// <summary>The fail panel's content: the city-destruction offer or the plain one.</summary>
+    public void ShowFailBlock(bool cityBonus)
+    {
+        FailDestroyBlock.SetActive(cityBonus);
+        FailNormalBlock.SetActive(!cityBonus);
+    }
 
     /// <summary>The two defeat messages are never shown together.</summary>
+    /// <summary>While "SO CLOSE!" or "TOO LATE!" is on screen; the fail screen waits for it to go.</summary>
+    public bool IsDefeatMessageShown => _tooLateText.activeSelf || _soCloseText.activeSelf;
+
     public void ActivateSoCloseText()
     {
         _tooLateText.SetActive(false);

@@ -34,8 +34,7 @@ public class MapTests
         scene.FinishRankStep();
         Assert.True(scene.RunUntil(() => MainScene.Shown("ContinueButton"), 3f));
         if (MainScene.Shown("ReviewPanel")) scene.Click(MainScene.Find("LaterButton"));
-        scene.Click(MainScene.Find("ContinueButton"));
-        scene.DismissAd();
+        scene.ClaimAndContinue();
     }
 
     private static bool IsPlayers(Map map, int point) => map.levelPoints[point].CurrentColor == map.PlayerTeamColor;

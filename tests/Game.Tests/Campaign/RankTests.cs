@@ -12,6 +12,7 @@ public class RankTests
         {
             p.SetInt("tutorialActivated", 1);
             p.SetInt("levelIndicatorNumber", won);
+            MainScene.OwnAllRegularRockets(p);
         });
         scene.UseLevels(["A", "B"]);
         scene.Frame();
@@ -60,7 +61,7 @@ public class RankTests
         Assert.True(MainScene.Shown("ShopButton"));
         Assert.True(scene.RunUntil(() => MainScene.Shown("ContinueButton"), 1.2f));
         if (MainScene.Shown("ReviewPanel")) scene.Click(MainScene.Find("LaterButton"));
-        scene.Click(MainScene.Find("ContinueButton"));
+        scene.ClaimAndContinue();
 
         // The next level start works the rank out again: level 6 is the second rank's (5 < 6).
         Assert.Equal(6, scene.Levels.LevelIndicatorIndex);
@@ -76,7 +77,7 @@ public class RankTests
         scene.FinishRankStep();
         var icon = ranks.CurrentRankIcon;
         Assert.True(scene.RunUntil(() => MainScene.Shown("ContinueButton"), 2f));
-        scene.Click(MainScene.Find("ContinueButton"));
+        scene.ClaimAndContinue();
         scene.Game.CheckIfTargetsAreDestroyedForShip(false);
         Assert.True(scene.RunUntil(() => MainScene.Shown("WinPanel"), 3f));
         Assert.Same(icon, ranks.CurrentRankIcon);

@@ -21,6 +21,9 @@ public class CoinManagerTests
     [InlineData(-50, ExchangeMethod.ClampZero, true, 0)]
     [InlineData(-50, ExchangeMethod.UnChecked, true, -20)]
     [InlineData(70, ExchangeMethod.ClampZero, true, 100)]
+    [InlineData(0, ExchangeMethod.UnChecked, true, 30)]
+    [InlineData(0, ExchangeMethod.ClampZero, true, 30)]
+    [InlineData(0, ExchangeMethod.LimitZero, true, 30)]
     public void An_exchange_from_30_coins_follows_its_rule(int amount, ExchangeMethod method, bool accepted, int balance)
     {
         var (world, wallet, events) = Wallet(30);

@@ -17,7 +17,7 @@ public class HeadlessRunTests
 
             Assert.Equal(0, exit);
             // 120 frames of 1/60 s are two seconds of game time; the speed is the machine's.
-            Assert.Matches(@"^summary: levels=0 won=0 lost=0 frames=120 exceptions=0 gametime=2\.0 speed=\d+x$", output.ToString().Trim());
+            Assert.Matches(@"^summary: levels=0 won=0 lost=0 frames=120 exceptions=0 gametime=2\.0 speed=\d+x coins=0$", output.ToString().Trim());
             using var saved = new FilePreferenceStore(folder);
             Assert.Equal(1, saved.GetInt("HasReadRemoteConfig"));
             Assert.Contains("\"LevelNo 1\"", File.ReadAllText(Path.Combine(folder, EventLog.FileName)));

@@ -51,8 +51,12 @@ public class LevelEndTests
     [Fact]
     public void The_continue_button_comes_the_skip_delay_after_the_panel_when_no_progress_animation_runs()
     {
-        // Past the last rank's level no rank bar animates.
-        using var scene = Start(p => p.SetInt("levelIndicatorNumber", 500));
+        // Past the last rank's level no rank bar animates, and with every regular rocket owned no rocket bar.
+        using var scene = Start(p =>
+        {
+            p.SetInt("levelIndicatorNumber", 500);
+            MainScene.OwnAllRegularRockets(p);
+        });
         scene.Game.CheckIfTargetsAreDestroyedForShip(false);
         scene.UntilShown("WinPanel", 3f);
         Assert.Equal(1f, scene.Game.skipButtonDelay);
@@ -72,15 +76,25 @@ public class LevelEndTests
         Assert.True(MainScene.Shown(shown));
         Assert.False(MainScene.Shown(hidden));
         Assert.True(scene.Levels.levelFinished);
-        scene.Seconds(0.7f);
-        Assert.False(MainScene.Shown("FailPanel"));
-        scene.UntilShown("FailPanel", 0.2f);
+        // The defeat texts come one after the other: the miss message, then the fail screen's own.
+        var messageSeen = 0f;
+        for (var frame = 0; frame < 240 && !MainScene.Shown("FailPanel"); frame++)
+        {
+            scene.Frame();
+            if (MainScene.Shown(shown)) messageSeen += 1f / 60f;
+            Assert.False(MainScene.Shown(shown) && MainScene.Shown("FailPanel"), "the miss message is under the fail screen");
+        }
+        Assert.True(MainScene.Shown("FailPanel"), "the fail screen never came");
+        Assert.True(messageSeen >= 1.5f, $"the miss message showed only {messageSeen:F2} s");
+        for (var frame = 0; frame < 120; frame++)
+        {
+            scene.Frame();
+            Assert.False(MainScene.Shown(shown));
+        }
         Assert.True(MainScene.Shown("FailNormalBlock"));
         Assert.False(MainScene.Shown("FailDestroyBlock"));
         Assert.Equal(1, scene.Levels.LevelIndicatorIndex);
-        scene.Seconds(0.9f);
-        Assert.False(MainScene.Shown("RetryButton"));
-        scene.UntilShown("RetryButton", 0.2f);
+        scene.UntilShown("RetryButton", 1f);
         Assert.Equal(1, RunStats.Of(scene.World).Lost);
     }
 
@@ -164,9 +178,11 @@ public class LevelEndTests
     {
         using var scene = Start();
         scene.Game.CheckIfTargetsAreDestroyedForShip(false);
-        scene.UntilShown("ContinueButton", 5f);
+        Assert.True(scene.RunUntil(() => MainScene.Shown("WinPanel"), 3f));
+        scene.FinishRankStep();
+        Assert.True(scene.RunUntil(() => MainScene.Shown("ContinueButton"), 5f));
 
-        scene.Click(MainScene.Find("ContinueButton"));
+        scene.ClaimAndContinue();
 
         Assert.Equal("B", scene.Levels.currentLevel.name.Replace("(Clone)", ""));
         Assert.False(MainScene.Shown("WinPanel"));

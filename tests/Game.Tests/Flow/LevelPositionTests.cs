@@ -26,8 +26,7 @@ public class LevelPositionTests
         scene.FinishRankStep();
         scene.UntilShown("ContinueButton", 5f);
         if (MainScene.Shown("ReviewPanel")) scene.Click(MainScene.Find("LaterButton"));
-        scene.Click(MainScene.Find("ContinueButton"));
-        scene.DismissAd();
+        scene.ClaimAndContinue();
     }
 
     [Fact]
@@ -175,6 +174,23 @@ public class LevelPositionTests
         Assert.Equal("A3", Playing(scene));
         Assert.Equal(2, scene.Prefs.GetInt("levelIndex"));
         Assert.Contains(scene.Log.Lines, l => l.Message.Contains("Missing_Level"));
+        Assert.Equal(0, scene.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void An_authored_list_whose_last_names_do_not_load_counts_as_completed_and_plays_random_levels()
+    {
+        using var scene = new MainScene(p => { p.SetInt("levelIndex", 1); p.SetInt("levelIndicatorNumber", 2); });
+        scene.UseLevels(["A1", "A2", "A3"], Random);
+        scene.Levels.originalLevelNameList = new LevelNameList { levelNames = ["A1", "Missing_A", "Missing_B"] };
+        scene.Frame();
+
+        Assert.Contains(Playing(scene), Random);
+        Assert.Equal(1, scene.Prefs.GetInt("allLevelsCompleted"));
+        Assert.Equal(Random[scene.Prefs.GetInt("levelIndex")], Playing(scene));
+        Assert.Equal(2, scene.Levels.LevelIndicatorIndex);
+        WinAndContinue(scene);
+        Assert.Contains(Playing(scene), Random);
         Assert.Equal(0, scene.World.ExceptionCount);
     }
 

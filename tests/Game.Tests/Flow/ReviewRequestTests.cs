@@ -7,7 +7,11 @@ public class ReviewRequestTests
 {
     private static MainScene WinLevel(int number, bool removeDialog = false)
     {
-        var scene = new MainScene(p => p.SetInt("levelIndicatorNumber", number));
+        var scene = new MainScene(p =>
+        {
+            p.SetInt("levelIndicatorNumber", number);
+            MainScene.OwnAllRegularRockets(p);
+        });
         scene.UseLevels(["A", "B"]);
         scene.Frame();
         if (removeDialog) EngineObject.Destroy(MainScene.Find("ReviewDialog"));
@@ -41,7 +45,7 @@ public class ReviewRequestTests
         Assert.False(MainScene.Shown("ReviewPanel"));
         Assert.Contains(scene.Log.Lines, l => l.Message.Contains("Review prompt answered: rate"));
         scene.UntilShown("ContinueButton", 2f);
-        scene.Click(MainScene.Find("ContinueButton"));
+        scene.ClaimAndContinue();
         Assert.Equal(6, scene.Levels.LevelIndicatorIndex);
         Assert.True(MainScene.Shown("TapToStart"));
     }

@@ -55,12 +55,12 @@ public class StartUpTests
             typeof(Tutorial).GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(tutorial, part);
         }
         var rockets = holder.AddComponent<RocketManager>();
-        for (var i = 0; i < 30; i++) rockets.rocketList.Add(new RocketInfo { neededLevelNumber = -1, price = -1 });
+        for (var i = 0; i < 30; i++) rockets.rocketList.rockets.Add(new RocketInfo { neededLevelNumber = -1, price = -1 });
         holder.AddComponent<GameController>();
 
         var catalogue = EngineObject.Instantiate(holder).GetComponent<RocketManager>().rocketList;
 
-        Assert.Equal([0, 30, 60, 100, 150], catalogue.Take(5).Select(r => r.neededLevelNumber));
+        Assert.Equal([0, 30, 60, 100, 150], catalogue.rockets.Take(5).Select(r => r.neededLevelNumber));
         Assert.Equal(6000, catalogue[27].neededLevelNumber);
         Assert.Equal(100000, catalogue[0].price);
         Assert.Equal(500, catalogue[5].price);

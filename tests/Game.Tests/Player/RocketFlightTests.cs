@@ -96,6 +96,29 @@ public class RocketFlightTests
     }
 
     [Fact]
+    public void Before_the_automatic_next_shot_the_loaded_rocket_and_a_cue_show_and_the_cue_goes_at_launch()
+    {
+        using var play = new PlayLevel(b => b.Ship(2).Target(Boat, new Vector3(0, 0, 300), "Boat", health: 100));
+        var boat = play.InLevel<Explodable>("Boat");
+        var launcher = play.Game.currentShip.RocketLauncher as RocketLauncherV2;
+        var first = play.Start();
+        Assert.False(NextShotCue.ins.IsShown);
+        play.FlyInto(boat);
+        var hit = Time.time;
+
+        Assert.True(play.Main.RunUntil(() => NextShotCue.ins.IsShown, 3f), "no cue before the next shot");
+        Assert.True(launcher.RocketLoaded, "the next rocket is not on the launcher");
+        Assert.True(play.Game.currentRocket is { isControlling: false });
+        var cueAt = Time.time;
+        var second = play.NextRocket(first);
+        Assert.False(NextShotCue.ins.IsShown);
+        Assert.True(Time.time - cueAt >= 0.5f, $"the cue showed only {Time.time - cueAt:F2} s before the shot");
+        var tuning = KorvoTools.ZN.ins.MainData;
+        Assert.InRange(cueAt - hit, tuning.switchingToRocketLauncherCamDelay - 0.05f, tuning.switchingToRocketLauncherCamDelay + 0.1f);
+        Assert.NotSame(first, second);
+    }
+
+    [Fact]
     public void A_rocket_that_dives_into_the_sea_coasts_for_three_seconds_out_of_sight_and_the_next_shot_follows()
     {
         using var play = new PlayLevel(b => b.Ship(2).Target(Boat, new Vector3(0, 0, 500), "Boat"));

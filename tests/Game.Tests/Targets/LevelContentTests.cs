@@ -87,6 +87,35 @@ public class LevelContentTests
         }
     }
 
+    /// <summary>From the corners of the level's bounds above the ship, every target stands well inside the fog's end.</summary>
+    [Theory]
+    [MemberData(nameof(AuthoredLevels))]
+    public void The_fog_lets_every_target_be_seen_from_anywhere_in_the_bounds_by_the_ship(int index, string levelName)
+    {
+        using var scene = new MainScene(p =>
+        {
+            p.SetInt("levelIndex", index);
+            p.SetInt("tutorialActivated", 1);
+        });
+        scene.Frame();
+        var level = scene.Levels.currentLevel;
+        var fog = RenderSettings.current;
+        Assert.True(scene.Game.mainCamera.farClipPlane >= fog.fogEndDistance, $"{levelName}: the view ends before the fog does");
+        // The sea lies under every place a rocket can reach in its flight time.
+        var data = KorvoTools.ZN.ins.MainData;
+        var reach = data.rocketMovementSpeed * data.rocketLifetimeDuration;
+        var sea = scene.Game.waterSurface.GetComponent<Collider>().bounds;
+        Assert.True(sea.min.X <= level.rocketMinX && sea.max.X >= level.rocketMaxX && sea.min.Z <= -reach && sea.max.Z >= reach,
+            $"{levelName}: the sea ({sea.min} to {sea.max}) ends inside a rocket's reach of {reach}");
+        foreach (var corner in new[] { new Vector3(level.rocketMinX, level.rocketMaxY, 0), new Vector3(level.rocketMaxX, level.rocketMaxY, 0), new Vector3(level.rocketMinX, 1, 0), new Vector3(level.rocketMaxX, 1, 0) })
+            foreach (var target in scene.Game.targets)
+            {
+                var d = Vector3.Distance(corner, target.AimPoint);
+                var haze = (d - fog.fogStartDistance) / (fog.fogEndDistance - fog.fogStartDistance);
+                Assert.True(haze < 0.6f, $"{levelName}: {target.name} seen from {corner} is {haze:P0} fogged");
+            }
+    }
+
     /// <summary>Seconds from a hit until the next rocket, flying straight, reaches the target: the next-shot delays, the launcher view's blend, the flight.</summary>
     private static float NextArrival(RocketLauncher launcher, Vector3 launch, Explodable target)
     {

@@ -85,4 +85,16 @@ public class HudTests
             foreach (var call in button.onClick.persistentCalls)
                 Assert.True(call.IsValid(out var problem), $"{button.name}: {problem}");
     }
+    [Theory]
+    [InlineData("Prefabs/Parts/HealthBar")]
+    [InlineData("Prefabs/Parts/TargetIndicator")]
+    public void Target_markers_and_health_bars_live_in_the_world_so_the_hud_draws_over_them(string prefab)
+    {
+        using var scene = new MainScene();
+        var part = Resources.Load<GameObject>(prefab);
+        Assert.NotNull(part);
+        Assert.All(part.GetComponentsInChildren<Canvas>(true), c => Assert.Equal(RenderMode.WorldSpace, c.renderMode));
+        // The HUD's canvas is the screen overlay, drawn after the 3D view.
+        Assert.Equal(RenderMode.ScreenSpaceOverlay, scene.Hud.GetComponent<Canvas>().renderMode);
+    }
 }

@@ -1,3 +1,5 @@
+using Tidestrike.Engine;
+
 namespace Tidestrike.Game.Tests.UI;
 
 /// <summary>The tap that starts a level, and the new player's tutorial around it.</summary>
@@ -100,5 +102,25 @@ public class TapToStartTests
         scene.UntilShown("RetryButton", 3f);
         scene.Click(MainScene.Find("RetryButton"));
         Assert.True(MainScene.Shown("TapToPlay"));
+    }
+    [Fact]
+    public void A_new_player_sees_one_call_to_action_and_a_hand_that_drags_both_ways()
+    {
+        using var scene = Start(tutorialDone: false);
+        var calls = scene.Hud.GetComponentsInChildren<Text>().Where(t => t.isActiveAndEnabled && t.text.Contains("TAP")).ToArray();
+        Assert.Single(calls);
+
+        Tutorial.ins.EnableAnimation();
+        var hand = MainScene.Find("SteerDemo").transform.Find("Hand").GetComponent<RectTransform>();
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        for (var i = 0; i < 60 * 4; i++)
+        {
+            scene.Frame();
+            var p = hand.anchoredPosition;
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+        }
+        Assert.True(maxX - minX > 300f, $"the hand swept {maxX - minX} across");
+        Assert.True(maxY - minY > 300f, $"the hand swept {maxY - minY} up and down");
     }
 }
