@@ -20,6 +20,7 @@ public static class Program
         ["playability"] = args => PlayabilityBench.Run(args),
         ["ads"] = _ => AdsBench.Run(),
         ["monkey"] = args => MonkeyBench.Run(args),
+        ["kills"] = args => KillsBench.Run(args),
         ["reward"] = _ => RewardBench.Run(),
     };
 
