@@ -15,15 +15,21 @@ public class ShopButton : Button
     {
         base.OnEnable();
         ShakeDecreaseLevel = RemoteConfigManager.ins.GetConfig<int>("ShopButtonShakeDecreaseLevel", "10");
-        _peak = PulsePeak(LevelManager.ins.LevelIndicatorIndex, ShakeDecreaseLevel);
-        shake = ShopPulse.Start(transform, _peak);
+        Pulse();
         _open ??= Open;
         onClick.AddListener(_open);
     }
 
+    /// <summary>The level number is read again each frame: it is loaded after the button first shows, and a win advances it.</summary>
     protected override void Update()
     {
-        if (!shake.IsActive()) shake = ShopPulse.Start(transform, _peak);
+        if (!shake.IsActive() || _peak != PulsePeak(LevelManager.ins.LevelIndicatorIndex, ShakeDecreaseLevel)) Pulse();
+    }
+
+    private void Pulse()
+    {
+        _peak = PulsePeak(LevelManager.ins.LevelIndicatorIndex, ShakeDecreaseLevel);
+        shake = ShopPulse.Start(transform, _peak);
     }
 
     private static void Open() => UIShop.ins.Show();
