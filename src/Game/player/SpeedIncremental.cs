@@ -45,7 +45,7 @@ public class SpeedIncremental : StatUpgrade<SpeedIncremental>
 
     public void ShowSpeedIncPanel() => ShowPanel();
 
-    protected override void FlashRewardedButton() => StartCoroutine(ChangeCannotBuyButtonBackGround());
+    protected override void FlashRewardedButton() => StartFlash(ChangeCannotBuyButtonBackGround());
 
     public override IEnumerator ChangeButtonBackGround() => Flash(_buttonBG, cannotBuyButtonBG);
 

@@ -24,6 +24,8 @@ public abstract class StatUpgrade<T> : SceneSingleton<T> where T : StatUpgrade<T
     [NonSerialized] public int levelStatus;
     /// <summary>The backgrounds' resting colours, taken once, so a second flash never keeps the first one's green.</summary>
     [NonSerialized] private readonly Dictionary<Image, Color> _restingColors = new();
+    /// <summary>The flash under way; a new press restarts it rather than racing it.</summary>
+    [NonSerialized] private Coroutine _flash;
 
     protected abstract string LevelKey { get; }
     protected abstract string ValueKey { get; }
@@ -108,7 +110,13 @@ public abstract class StatUpgrade<T> : SceneSingleton<T> where T : StatUpgrade<T
             GainStatLevel();
             SetUpOtherTwin();
         }
-        StartCoroutine(ChangeButtonBackGround());
+        StartFlash(ChangeButtonBackGround());
+    }
+
+    protected void StartFlash(IEnumerator flash)
+    {
+        StopCoroutine(_flash);
+        _flash = StartCoroutine(flash);
     }
 
     public void GainStatLevel()
