@@ -22,18 +22,13 @@ public sealed class MainScene : IDisposable
     /// <param name="seed">Seed of the random source.</param>
     /// <param name="ads">How the simulated ad network fills; always, as a player's network mostly does.</param>
     /// <param name="sdk">An ad SDK in place of the simulated network.</param>
-    /// <param name="set">Configuration overrides, as the command line's --set KEY=VALUE gives them.</param>
-    public MainScene(Action<MemoryPreferenceStore> saved = null, int seed = 1, AdFill ads = AdFill.Always, IAdSdk sdk = null, string[] set = null)
+    /// <param name="config">Changes to the built-in configuration table, as --set makes them.</param>
+    public MainScene(Action<MemoryPreferenceStore> saved = null, int seed = 1, AdFill ads = AdFill.Always, IAdSdk sdk = null, ConfigOverrides config = null)
     {
         saved?.Invoke(Prefs);
         World = new World(seed, Log);
+        if (config is not null) World.SetService(config);
         if (sdk is not null) World.SetService(sdk);
-        if (set is not null)
-        {
-            var overrides = ConfigOverrides.Parse(set, out var problem);
-            Assert.True(overrides is not null, problem);
-            World.SetService(overrides);
-        }
         var services = ServiceSettingsDefaults.Settings with { adFill = ads };
         GameBootstrap.Install(World, Prefs, events: new EventLog(Events), services: services);
         World.LoadSceneNow(GameBootstrap.MainSceneIndex);

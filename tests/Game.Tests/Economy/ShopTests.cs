@@ -8,7 +8,7 @@ public class ShopTests
     /// <summary>The real first level (with its launcher), the shop open on its first tab.</summary>
     private static MainScene Open(Action<MemoryPreferenceStore> saved = null, AdFill ads = AdFill.Always, string[] set = null, Action beforeOpen = null)
     {
-        var scene = new MainScene(saved, ads: ads, set: set);
+        var scene = new MainScene(saved, ads: ads, config: set is null ? null : ConfigOverrides.Parse(set, out _));
         scene.Frame();
         beforeOpen?.Invoke();
         scene.Click(MainScene.Find("ShopButton"));

@@ -14,7 +14,7 @@ public class StatUpgradeTests
         {
             p.SetInt(CoinManager.COIN_PATH, coins);
             saved?.Invoke(p);
-        }, ads: ads, set: set ?? ButtonsOn);
+        }, ads: ads, config: ConfigOverrides.Parse(set ?? ButtonsOn, out _));
         scene.Frame();
         return scene;
     }
