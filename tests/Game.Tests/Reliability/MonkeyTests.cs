@@ -2,7 +2,7 @@ namespace Tidestrike.Game.Tests.Reliability;
 
 /// <summary>
 /// Seeded random pointer events through the real input path, with every feature on and a flaky
-/// ad network: no exception, the wallet never below zero, no coins outside a level's end, and play
+/// ad network: no exception, the wallet never below zero, no coins outside a level's end and the shop, and play
 /// always comes back to a rocket in flight. The monkey bench runs the same at full size.
 /// </summary>
 [Trait("group", "reliability")]
