@@ -83,6 +83,8 @@ public sealed class WindowHost : IDisposable
         renderer.AddPass(new UiWorldRenderPass(host._ui));
         renderer.AddPass(new UiRenderPass(host._ui));
         world.Input.Source = options.Pointer ?? new RaylibPointerSource();
+        world.Screen.width = GetScreenWidth();
+        world.Screen.height = GetScreenHeight();
         world.Render = renderer.Render;
         _open = host;
         return host;
@@ -109,7 +111,7 @@ public sealed class WindowHost : IDisposable
         World.Screen.width = GetScreenWidth();
         World.Screen.height = GetScreenHeight();
         var target = World.Clock.targetFrameRate;
-        var dt = _firstFrame ? 1f / (target > 0 ? target : 60) : Math.Clamp(GetFrameTime(), 0f, MaxFrameDelta);
+        var dt = _options.FrameDelta?.Invoke() ?? (_firstFrame ? 1f / (target > 0 ? target : 60) : Math.Clamp(GetFrameTime(), 0f, MaxFrameDelta));
         _firstFrame = false;
         World.Step(dt);
         FramesRun++;
