@@ -15,18 +15,22 @@ public sealed class FrameTimeOverlay : IRenderPass
     private const int GraphHeight = 120;
     private const float MsScale = GraphHeight / 33.3f;
     private const float TextInterval = 0.5f;
+    private const int TextSize = 20;
 
-    private static readonly RColor Backdrop = new(0, 0, 0, 170);
+    private static readonly RColor Backdrop = new(0, 0, 0, 190);
     private static readonly RColor LogicColor = new(80, 160, 255, 255);
     private static readonly RColor PhysicsColor = new(255, 160, 40, 255);
     private static readonly RColor DrawColor = new(90, 220, 110, 255);
     private static readonly RColor BudgetColor = new(255, 70, 70, 255);
 
     private float _sinceText = TextInterval;
-    private string _times = "";
+    private string _frame = "";
+    private string _logic = "";
+    private string _physics = "";
+    private string _draw = "";
     private string _alloc = "";
 
-    public FrameTimeHistory History { get; } = new(300);
+    public FrameTimeHistory History { get; } = new(360);
     public bool Visible { get; set; }
 
     public RenderPhase Phase => RenderPhase.Overlay2D;
@@ -44,7 +48,7 @@ public sealed class FrameTimeOverlay : IRenderPass
         if (!Visible) return;
         if (_sinceText >= TextInterval) RefreshTexts();
         var width = History.Capacity + 2 * Margin;
-        DrawRectangle(Margin, Margin, width, GraphHeight + 64, Backdrop);
+        DrawRectangle(Margin, Margin, width, GraphHeight + 96, Backdrop);
         var left = 2 * Margin;
         var bottom = 2 * Margin + GraphHeight;
         for (var age = 0; age < History.Count; age++)
@@ -58,12 +62,12 @@ public sealed class FrameTimeOverlay : IRenderPass
         }
         var budget = bottom - (int)(16.7f * MsScale);
         DrawLine(left, budget, left + History.Capacity, budget, BudgetColor);
-        DrawText(_times, left, bottom + 8, 10, RColor.White);
-        DrawText(_alloc, left, bottom + 24, 10, RColor.White);
-        DrawText("logic", left, bottom + 40, 10, LogicColor);
-        DrawText("physics", left + 50, bottom + 40, 10, PhysicsColor);
-        DrawText("draw", left + 115, bottom + 40, 10, DrawColor);
-        DrawText("16.7 ms", left + History.Capacity - 44, budget - 12, 10, BudgetColor);
+        DrawText(_frame, left, bottom + 8, TextSize, RColor.White);
+        DrawText(_logic, left, bottom + 32, TextSize, LogicColor);
+        DrawText(_physics, left + 115, bottom + 32, TextSize, PhysicsColor);
+        DrawText(_draw, left + 250, bottom + 32, TextSize, DrawColor);
+        DrawText(_alloc, left, bottom + 56, TextSize, RColor.White);
+        DrawText("16.7 ms", left + History.Capacity - 84, budget - 22, TextSize, BudgetColor);
     }
 
     private static int Bar(int x, int bottom, double ms, RColor color)
@@ -77,8 +81,10 @@ public sealed class FrameTimeOverlay : IRenderPass
     {
         _sinceText = 0f;
         var mean = History.Mean(60);
-        _times = string.Create(CultureInfo.InvariantCulture,
-            $"frame {mean.TotalMs:F1} ms  logic {mean.LogicMs:F2}  physics {mean.PhysicsMs:F2}  draw {mean.DrawMs:F2}");
+        _frame = string.Create(CultureInfo.InvariantCulture, $"frame {mean.TotalMs:F1} ms (mean of 60 frames)");
+        _logic = string.Create(CultureInfo.InvariantCulture, $"logic {mean.LogicMs:F1}");
+        _physics = string.Create(CultureInfo.InvariantCulture, $"physics {mean.PhysicsMs:F1}");
+        _draw = string.Create(CultureInfo.InvariantCulture, $"draw {mean.DrawMs:F1}");
         _alloc = string.Create(CultureInfo.InvariantCulture, $"allocated {History.BytesPerSecond() / 1024:F1} KB/s");
     }
 }

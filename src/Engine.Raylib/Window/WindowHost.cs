@@ -129,9 +129,11 @@ public sealed class WindowHost : IDisposable, IDisplayMode
 
     private void HandleKeys()
     {
-        if (IsKeyPressed(KeyboardKey.F3)) Overlay.Visible = !Overlay.Visible;
-        var altEnter = IsKeyPressed(KeyboardKey.Enter) && (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt));
-        if (IsKeyPressed(KeyboardKey.F11) || altEnter) Fullscreen = !Fullscreen;
+        RaylibKeys.BeginFrame();
+        if (RaylibKeys.WasPressed(KeyboardKey.F3)) Overlay.Visible = !Overlay.Visible;
+        var altEnter = (RaylibKeys.WasPressed(KeyboardKey.Enter) || RaylibKeys.WasPressed(KeyboardKey.KpEnter))
+            && (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt));
+        if (RaylibKeys.WasPressed(KeyboardKey.F11) || altEnter) Fullscreen = !Fullscreen;
     }
 
     /// <summary>The window's size and place now (its place before fullscreen, while fullscreen).</summary>

@@ -29,7 +29,17 @@ public class SettingsPanel : SceneSingleton<SettingsPanel>
 
     private GameSettings Settings => SettingsStore.Of(World.Require()).Current;
 
+    private bool _shownFullscreen;
+    private int _shownHeight;
+
     protected override void Awake() => _panel.SetActive(false);
+
+    /// <summary>F11 and a resized window change the display behind the screen's back: show it.</summary>
+    protected override void Update()
+    {
+        if (!IsOpen || Display is not { } display) return;
+        if (display.Fullscreen != _shownFullscreen || display.WindowSize.Height != _shownHeight) Refresh();
+    }
 
     public void Open()
     {
@@ -115,8 +125,10 @@ public class SettingsPanel : SceneSingleton<SettingsPanel>
         SetText(_musicText, Percent(s.musicVolume));
         SetText(_effectsText, Percent(s.effectsVolume));
         var display = Display;
+        _shownFullscreen = display?.Fullscreen ?? false;
+        _shownHeight = display?.WindowSize.Height ?? 0;
         SetText(_fullscreenText, display is null ? "-" : display.Fullscreen ? "ON" : "OFF");
-        SetText(_windowSizeText, display is null ? "-" : FormattableString.Invariant($"{display.WindowSize.Width} x {display.WindowSize.Height}"));
+        SetText(_windowSizeText, display is null ? "-" : FormattableString.Invariant($"{display.WindowSize.Width}x{display.WindowSize.Height}"));
         SetText(_adFillText, CurrentFill.ToString().ToUpperInvariant());
         var keys = SettingsSwitches.Keys;
         for (var i = 0; i < _switchTexts.Length && i < keys.Count; i++)
