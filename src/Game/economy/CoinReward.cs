@@ -33,6 +33,7 @@ public class CoinReward : Behaviour
     [NonSerialized] private bool _credited;
     [NonSerialized] private int _shownMultiplier;
     [NonSerialized] private GetMoneyAnimator _animator;
+    [NonSerialized] private AdScreen _adScreen;
     [NonSerialized] private Action _onRewarded;
     [NonSerialized] private Action _onDeclined;
 
@@ -123,14 +124,18 @@ public class CoinReward : Behaviour
         var wallet = CoinManager.ins;
         var before = wallet.Coin;
         wallet.DoExchange(amount, ExchangeMethod.ClampZero, out _);
-        if (_animator is not null) _animator.ShowMoneyAnimation(before, amount);
-        else UIManager.ins.UpdateTotalCoin(wallet.Coin);
         // A reward reported after the screen has gone is still paid; the screen has moved on already.
-        if (isActiveAndEnabled) StartCoroutine(ContinueAfterClaim());
+        if (isActiveAndEnabled) StartCoroutine(ContinueAfterClaim(before, amount));
+        else UIManager.ins.UpdateTotalCoin(wallet.Coin);
     }
 
-    private IEnumerator ContinueAfterClaim()
+    /// <summary>The burst waits until the advert's card has closed, so the player sees the coins fly.</summary>
+    private IEnumerator ContinueAfterClaim(int before, int amount)
     {
+        _adScreen ??= AdScreen.Find();
+        while (_adScreen is not null && _adScreen.IsShowingCard) yield return null;
+        if (_animator is not null) _animator.ShowMoneyAnimation(before, amount);
+        else UIManager.ins.UpdateTotalCoin(CoinManager.ins.Coin);
         yield return WaitCache.Get(CONTINUE_DELAY);
         indicator.transform.localRotation = Quaternion.Identity;
         raycastBlockPanel.SetActive(false);

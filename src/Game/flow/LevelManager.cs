@@ -120,6 +120,8 @@ public class LevelManager : SceneSingleton<LevelManager>
         currentLevel = Instantiate(template, template.transform.position, template.transform.rotation);
         gc.ChangeFog(currentLevel);
         UIManager.ins.EnableGameplayUI();
+        // Each level appears through the circle wipe; the wipe is only for the eye and holds nothing up.
+        LooneyToonsScript.ins?.RevealFromClosed();
         StartTheLevel();
     }
 

@@ -8,7 +8,7 @@ using Tidestrike.Engine;
 public static class GameIcons
 {
     private static readonly string[] Names =
-        ["coin", "rocket", "restart", "target", "star", "lock", "hand", "speakerOn", "speakerOff", "close", "play", "chevron"];
+        ["coin", "rocket", "restart", "target", "star", "lock", "hand", "speakerOn", "speakerOff", "close", "play", "chevron", "hole"];
 
     /// <summary>Registers every icon; calling it again changes nothing.</summary>
     public static void Register()
@@ -130,6 +130,11 @@ public static class GameIcons
             case "close":
                 Fill(q => SdfPainter.Capsule(q, V(0.24f, 0.24f), V(0.76f, 0.76f), 0.08f), white);
                 Fill(q => SdfPainter.Capsule(q, V(0.24f, 0.76f), V(0.76f, 0.24f), 0.08f), white);
+                break;
+            case "hole":
+                // The circle wipe: opaque all round a round window that fills the square.
+                Fill(q => SdfPainter.Box(q, V(0.5f, 0.5f), V(0.5f, 0.5f), 0f), white);
+                Cut(q => SdfPainter.Circle(q, V(0.5f, 0.5f), 0.5f));
                 break;
             case "chevron":
             {
