@@ -30,6 +30,9 @@ public class MonkeyTests
         Assert.Equal(0, main.World.ExceptionCount);
         Assert.True(watch.FaultCount == 0, string.Join("\n", watch.Faults));
         Assert.True(monkey.ButtonPresses > 50, $"only {monkey.ButtonPresses} button presses");
+        // The ends of levels were reached and pressed through, not only the start.
+        Assert.Contains("ContinueButton", monkey.Pressed.Keys);
+        Assert.True(monkey.Pressed.Count >= 5, $"it pressed only {string.Join(", ", monkey.Pressed.Keys)}");
         Assert.True(watch.FlightStarts > 3, $"play came back to a rocket in flight only {watch.FlightStarts} times");
         Assert.True(watch.LongestWithoutFlight < WayOnSeconds, $"{watch.LongestWithoutFlight:F0} s without a rocket in flight");
     }
