@@ -18,12 +18,14 @@ public static class PlayabilityBench
     {
         var levels = AuthoredLevelCount();
         var seeds = args.Length > 1 && int.TryParse(args[1], out var n) ? n : Seeds;
+        // A third argument plays only the levels from that number on (1 is the first).
+        var first = args.Length > 2 && int.TryParse(args[2], out var f) ? Math.Clamp(f - 1, 0, levels - 1) : 0;
         var outcomes = new HumanTrial.Outcome[levels, seeds];
-        Parallel.For(0, levels * seeds, new ParallelOptions { MaxDegreeOfParallelism = Threads },
+        Parallel.For(first * seeds, levels * seeds, new ParallelOptions { MaxDegreeOfParallelism = Threads },
             i => outcomes[i / seeds, i % seeds] = HumanTrial.Play(i / seeds, i % seeds + 1));
 
         long rockets = 0, hits = 0;
-        for (var level = 0; level < levels; level++)
+        for (var level = first; level < levels; level++)
         {
             var won = 0;
             for (var s = 0; s < seeds; s++)

@@ -19,6 +19,8 @@ public static class Program
         ["threading"] = _ => ThreadingBench.Run(),
         ["playability"] = args => PlayabilityBench.Run(args),
         ["ads"] = _ => AdsBench.Run(),
+        ["monkey"] = args => MonkeyBench.Run(args),
+        ["kills"] = args => KillsBench.Run(args),
         ["reward"] = _ => RewardBench.Run(),
     };
 

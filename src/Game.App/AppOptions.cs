@@ -18,4 +18,8 @@ public sealed record AppOptions
     public string? Perf { get; init; }
     /// <summary>--ads: the simulated ad network's fill for this run, over the settings file's.</summary>
     public AdFill? Ads { get; init; }
+    /// <summary>--record FILE: the play-through's seed, options, starting save and input go to this file.</summary>
+    public string? Record { get; init; }
+    /// <summary>--replay FILE: plays a recording back and checks that it reaches the same outcome.</summary>
+    public string? Replay { get; init; }
 }

@@ -26,6 +26,8 @@ public static class Program
         var dataDir = OptionRules.NonEmptyText("--data-dir", "Folder for saved state, settings and the analytics log.");
         var screenshot = OptionRules.NonEmptyText("--screenshot", "With a window: save the last frame as PNG before exiting.");
         var perf = OptionRules.NonEmptyText("--perf", "Write one line per frame to FILE: logic, physics and draw time in ms and bytes allocated, with the phase of play.");
+        var record = OptionRules.NonEmptyText("--record", "Record the seed, options, starting save and input of this play-through to FILE, with a digest of every frame and the outcome.");
+        var replay = OptionRules.NonEmptyText("--replay", "Play the recording in FILE back, from its own copy of the recorded save (yours is not touched), and check that it reaches the same outcome; exit 1 with the frame where it parted when it does not.");
         var check = new Option<bool>("--check-content") { Description = "Check every content file, print one line per problem, exit 1 if any." };
         var ads = new Option<AdFill?>("--ads") { Description = "How the simulated ad network fills: always, never, flaky or slow (default: the settings file's adFill)." };
         var set = new Option<string[]>("--set")
@@ -40,12 +42,20 @@ public static class Program
             $"Environment: {ContentRoot.EnvironmentVariable}=DIR plays the content in DIR instead of the shipped content folder; DIR must exist.\n" +
             "Exit codes: 0 done, 1 a wrong option or content that cannot be played, 2 a data folder that cannot keep progress or no display.")
         {
-            headless, autoplay, levels, frames, seed, dataDir, screenshot, check, set, ads, perf,
+            headless, autoplay, levels, frames, seed, dataDir, screenshot, check, set, ads, perf, record, replay,
         };
         root.Validators.Add(result =>
         {
             if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
                 result.AddError("--screenshot needs the window; it cannot be used with --headless");
+            if (result.GetResult(replay) is null) return;
+            // A replay plays what its recording says; anything that would change the play is refused.
+            foreach (var shaping in (Option[])[record, autoplay, seed, dataDir, set, ads, check, levels, frames])
+            {
+                if (result.GetResult(shaping) is null) continue;
+                result.AddError($"--replay plays the recording's own options; it cannot be used with {shaping.Name}");
+                return;
+            }
         });
         root.SetAction(parse =>
         {
@@ -69,6 +79,8 @@ public static class Program
                 Config = overrides,
                 Perf = parse.GetValue(perf),
                 Ads = parse.GetValue(ads),
+                Record = parse.GetValue(record),
+                Replay = parse.GetValue(replay),
             }, error);
         });
         var parsed = root.Parse(args);

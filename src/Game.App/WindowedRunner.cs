@@ -13,11 +13,36 @@ public static class WindowedRunner
             Console.Error.WriteLine($"Tidestrike cannot open its window: {reason}. Run with --headless to play without one.");
             return 2;
         }
-        using var session = AppSession.Open(options, Console.Error);
+        using var replay = options.Replay is null ? null : ReplayRun.Open(options, Console.Error);
+        if (options.Replay is not null && replay is null) return 1;
+        if (replay is not null) options = replay.Options;
+        var session = AppSession.Open(options, Console.Error);
         if (session is null) return AppSession.DataFolderExitCode;
+        RecordingPointer? recorder = null;
+        try
+        {
+            if (Play(options, session, replay, ref recorder) is { } failed) return failed;
+        }
+        finally
+        {
+            session.Dispose();
+        }
+        var outcome = PlayOutcome.Of(session.World, session.DataFolder);
+        if (recorder is not null)
+        {
+            recorder.Finish(outcome);
+            recorder.Dispose();
+        }
+        return replay?.Verdict(outcome, Console.Out) ?? 0;
+    }
+
+    /// <summary>Opens the window and plays; an exit code when the run cannot go on, null when it played to its end.</summary>
+    private static int? Play(AppOptions options, AppSession session, ReplayRun? replay, ref RecordingPointer? recorder)
+    {
         using var perf = options.Perf is { } perfPath ? PerfRecorder.Open(perfPath, Console.Error) : null;
         if (options.Perf is not null && perf is null) return 1;
         var world = session.World;
+        var replayer = replay?.Attach(world);
 
         // The window first: it shows its opening frame at once, while the sound device and the first level load.
         WindowHost host;
@@ -26,7 +51,9 @@ public static class WindowedRunner
             host = WindowHost.Open(world, new WindowOptions
             {
                 DataFolder = session.DataFolder,
-                Pointer = options.Autoplay ? HeadlessRunner.Bot(options) : null,
+                Pointer = replayer is not null ? replayer : options.Autoplay ? HeadlessRunner.Bot(options) : null,
+                Size = replay is null ? null : new WindowSettings(replay.Recording.Width, replay.Recording.Height),
+                FrameDelta = replayer is null ? null : () => replayer.NextDelta,
             });
         }
         catch (InvalidOperationException e)
@@ -34,10 +61,16 @@ public static class WindowedRunner
             Console.Error.WriteLine(e.Message);
             return 1;
         }
+        if (options.Record is { } recordPath && (recorder = RecordingPointer.Open(recordPath, world, options, session.DataFolder, Console.Error)) is null)
+        {
+            host.Dispose();
+            return 1;
+        }
         // Started once the opening frame shows, so it does not hold that frame up. The first shot comes
         // seconds later: by then the game's code is compiled. Headless runs skip it: they replay
-        // exactly, and the private world's bodies would shift the physics library's body numbers.
-        _ = GameBootstrap.WarmUpCode();
+        // exactly, and the private world's bodies would shift the physics library's body numbers;
+        // recorded and replayed runs in the window skip it for the same reason.
+        if (options.Record is null && options.Replay is null) _ = GameBootstrap.WarmUpCode();
         using var audio = new RaylibAudioBackend(session.Logger);
         if (!session.Start(audio))
         {
@@ -46,10 +79,16 @@ public static class WindowedRunner
         }
         var stats = session.Stats;
         session.PlayTime.Start();
-        Action? record = perf is null ? null : () => perf.Record(world);
-        using (host) host.Run(options.Frames, options.Screenshot, () => options.Levels is { } n && stats.ResultsSaved >= n, record);
+        var recording = recorder;
+        Action? afterFrame = perf is null && recording is null && replayer is null ? null : () =>
+        {
+            perf?.Record(world);
+            recording?.AfterFrame();
+            replayer?.AfterFrame();
+        };
+        using (host) host.Run(options.Frames, options.Screenshot, () => options.Levels is { } n && stats.ResultsSaved >= n, afterFrame);
         session.PlayTime.Stop();
         Console.WriteLine(session.Summary);
-        return 0;
+        return null;
     }
 }

@@ -93,6 +93,8 @@ public sealed class WindowHost : IDisposable, IDisplayMode
         world.SetService<IDisplayMode>(host);
         if (size.Fullscreen) host.Fullscreen = true;
         world.Input.Source = options.Pointer ?? new RaylibPointerSource();
+        world.Screen.width = GetScreenWidth();
+        world.Screen.height = GetScreenHeight();
         world.Render = renderer.Render;
         _open = host;
         return host;
@@ -119,7 +121,7 @@ public sealed class WindowHost : IDisposable, IDisplayMode
         World.Screen.width = GetScreenWidth();
         World.Screen.height = GetScreenHeight();
         var target = World.Clock.targetFrameRate;
-        var dt = _firstFrame ? 1f / (target > 0 ? target : 60) : Math.Clamp(GetFrameTime(), 0f, MaxFrameDelta);
+        var dt = _options.FrameDelta?.Invoke() ?? (_firstFrame ? 1f / (target > 0 ? target : 60) : Math.Clamp(GetFrameTime(), 0f, MaxFrameDelta));
         _firstFrame = false;
         HandleKeys();
         World.Step(dt);

@@ -17,4 +17,6 @@ public sealed class WindowOptions
     public bool Antialiasing { get; init; } = true;
     /// <summary>Where pointer input comes from; null: the window's mouse and touch.</summary>
     public IPointerSource? Pointer { get; init; }
+    /// <summary>The time step of each frame in place of the measured one (a replay steps as its recording did); null: measured.</summary>
+    public Func<float>? FrameDelta { get; init; }
 }

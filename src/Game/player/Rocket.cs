@@ -243,11 +243,27 @@ public class Rocket : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (isControlling && other.CompareTag("waterSurface")) EnterWater();
+        if (!isControlling) return;
+        if (other.CompareTag("waterSurface")) EnterWater();
+        else if (other.CompareTag("Collectible")) CollectPickup(other);
     }
 
-    /// <summary>The rocket dives: it coasts out of sight, a splash rises, the trail stops and the shot counts as a miss.</summary>
+    /// <summary>A pickup in the rocket's path is collected on the way through; the rocket flies on.</summary>
+    protected void CollectPickup(Collider other)
+    {
+        var pickup = other.GetComponentInChildren<Collectible>(true);
+        if (pickup is not null) pickup.Collect(this);
+    }
+
+    /// <summary>The rocket dives and the shot counts as a miss.</summary>
     private void EnterWater()
+    {
+        Dive();
+        GameController.ins.CheckIfTargetsAreDestroyedForShip(false);
+    }
+
+    /// <summary>The rocket coasts out of sight under the surface, a splash rises and the trail stops.</summary>
+    protected void Dive()
     {
         // The dive is the shot's end: what the rocket meets while coasting under the surface no longer counts.
         _exploded = true;
@@ -262,7 +278,6 @@ public class Rocket : Behaviour
         }
         for (var i = 0; i < _trailParticles.Count; i++)
             if (_trailParticles[i].IsAlive()) _trailParticles[i].Stop(true);
-        controller.CheckIfTargetsAreDestroyedForShip(false);
     }
 
     protected override void OnCollisionEnter(Collision other)

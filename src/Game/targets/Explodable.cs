@@ -225,6 +225,28 @@ public class Explodable : Behaviour
         if (_targetIndicator is not null) _targetIndicator.gameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// The player was too late: the rocket in flight is blown up, the vehicle optionally vanishes,
+    /// and the level ends as failed. A level already decided stays as it was.
+    /// </summary>
+    protected void FailTheLevel(bool deactivate)
+    {
+        if (LevelManager.ins.levelFinished) return;
+        BlowUpRocketInFlight();
+        if (deactivate) gameObject.SetActive(false);
+        UIManager.ins.ActivateTooLateText();
+        LevelManager.ins.EndTheLevel(false);
+    }
+
+    /// <summary>The rocket the player is steering explodes where it is.</summary>
+    protected static void BlowUpRocketInFlight()
+    {
+        var rocket = GameController.ins.currentRocket;
+        if (rocket is null || !rocket.isControlling) return;
+        rocket.StopControllingRocket(true);
+        rocket.Explode();
+    }
+
     public void ShowFrags() { if (_frags is not null) _frags.SetActive(true); }
     public void HideFrags() { if (_frags is not null) _frags.SetActive(false); }
     public void ShowOriginals() { if (_originals is not null) _originals.SetActive(true); }

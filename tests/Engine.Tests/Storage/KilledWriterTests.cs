@@ -35,7 +35,7 @@ public class KilledWriterTests
     /// <summary>Runs the writer until it has reported some saves, kills it, and returns the last generation it reported.</summary>
     private static int RunAndKill(string folder, int savesBeforeKill, int extraDelayMs)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(DotnetHost.Path())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -65,21 +65,5 @@ public class KilledWriterTests
         for (var line = child.StandardOutput.ReadLine(); line is not null; line = child.StandardOutput.ReadLine())
             last = int.Parse(line.AsSpan("saved ".Length));
         return last;
-    }
-
-    /// <summary>The dotnet host running these tests, so the child uses the same runtime.</summary>
-    private static string DotnetHost()
-    {
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        var root = Environment.GetEnvironmentVariable("DOTNET_ROOT");
-        if (!string.IsNullOrEmpty(root))
-        {
-            var candidate = Path.Combine(root, OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet");
-            if (File.Exists(candidate)) return candidate;
-        }
-        return "dotnet";
     }
 }

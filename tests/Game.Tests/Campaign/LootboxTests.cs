@@ -18,19 +18,24 @@ public class LootboxTests
         return info;
     }
 
-    /// <summary>Wins a level past the rank ladder and offers the lootbox as the continue button's check does when it finds a rocket to win.</summary>
+    /// <summary>
+    /// Wins a level and offers the lootbox as the continue button's check does
+    /// when it finds a rocket to win: this rocket, or without one the catalogue's own draw.
+    /// </summary>
     private static MainScene Offer(RocketInfo rocket, AdFill ads = AdFill.Never, int seed = 1)
     {
         var scene = new MainScene(p =>
         {
             p.SetInt("tutorialActivated", 1);
-            p.SetInt("levelIndicatorNumber", 300);
+            // Level 40: no promotion on its win, and the catalogue still has offers of the 31-60 band to draw.
+            p.SetInt("levelIndicatorNumber", 40);
         }, seed, ads);
         scene.UseLevels(["A", "B"]);
         scene.Frame();
-        scene.Game.CheckIfTargetsAreDestroyedForShip(false);
-        Assert.True(scene.RunUntil(() => MainScene.Shown("ContinueButton"), 5f));
+        WinToContinue(scene);
         var ui = scene.Hud;
+        rocket ??= RocketManager.ins.GetRandomUnlockRocket();
+        Assert.NotNull(rocket);
         ui.GetLootboxPanel().SetUI(rocket);
         ui.ShowLootboxPanel();
         scene.Frame();
@@ -135,39 +140,90 @@ public class LootboxTests
     {
         for (var seed = 1; seed <= 3; seed++)
         {
-            using var scene = Offer(Rocket(7), fill, seed);
+            using var scene = Offer(null, fill, seed);
             var played = scene.Levels.currentLevel;
+            var rockets = RocketManager.ins;
+            var offered = Panel.rocket;
+            var flying = rockets.CurrentRocket;
             scene.RunUntil(() => scene.Ads.IsAnyAddAvailable(), fill == AdFill.Slow ? 12f : 3f);
             var ready = scene.Ads.IsAnyAddAvailable();
             var rewards = scene.EventLines("analytics", "ad").Count(l => l.Contains("\"reward received\""));
 
             scene.Click(MainScene.Find("LootboxTakeButton"));
-            CloseCards(scene, watch);
+            scene.CloseCards(watch);
             var paid = scene.EventLines("analytics", "ad").Count(l => l.Contains("\"reward received\"")) - rewards;
 
             Assert.InRange(paid, 0, 1);
             if (!ready || !watch) Assert.Equal(0, paid);
             if (ready && watch && fill != AdFill.Flaky) Assert.Equal(1, paid);
             Assert.Equal(paid == 1, Panel.lootbox.IsOpened || Panel.rewardPicture is not null);
+            // The rocket is the watched ad's and nothing else's: owned and flown after it, untouched without it.
+            Assert.Equal(paid == 1, rockets.isOwnedRocked(offered));
+            Assert.Same(paid == 1 ? offered : flying, rockets.CurrentRocket);
+            Assert.DoesNotContain(scene.Log.Lines, l => l.Message.Contains("no shop picture"));
             Assert.True(scene.RunUntil(() => !MainScene.Shown("LootboxPanel"), 5f), "the lootbox screen stayed up");
-            CloseCards(scene, true);
+            scene.CloseCards(true);
             Assert.NotSame(played, scene.Levels.currentLevel);
             Assert.True(MainScene.Shown("TapToStart"));
             if (fill != AdFill.Flaky) break; // the flaky network gets three seeds, so both of its outcomes come up
         }
     }
 
-    /// <summary>
-    /// Closes the rewarded card, and the continue interstitial that may follow the screen closing,
-    /// as a player does once each close button shows.
-    /// </summary>
-    private static void CloseCards(MainScene scene, bool watchToEnd)
+    /// <summary>Wins the level being played and runs the win panel until its continue button shows, passing the rank and rocket steps.</summary>
+    private static void WinToContinue(MainScene scene)
     {
-        for (var card = 0; card < 3 && scene.AdScreen is { IsShowingCard: true } screen; card++)
+        scene.Game.CheckIfTargetsAreDestroyedForShip(false);
+        scene.UntilShown("WinPanel", 3f);
+        scene.FinishRankStep();
+        scene.Until("the rocket step ends", () => RocketManager.ins.AllRocketsFinished || RocketManager.ins.PromotionSequenceFinished
+            || MainScene.Shown("RocketUpContinueButton"), 3f);
+        if (MainScene.Shown("RocketUpContinueButton")) scene.Click(MainScene.Find("RocketUpContinueButton"));
+        scene.UntilShown("ContinueButton", 3f);
+        if (MainScene.Shown("ReviewPanel")) scene.Click(MainScene.Find("LaterButton"));
+    }
+
+    /// <summary>Wins a level, runs the win panel to its continue and presses it; returns once the game has moved on or offers the box.</summary>
+    private static MainScene WinAndContinue(int won, Action<MemoryPreferenceStore> saved = null)
+    {
+        var scene = new MainScene(p =>
         {
-            Assert.True(scene.RunUntil(() => MainScene.Shown("AdCloseButton") && !(watchToEnd && screen.IsWaitingForReward), 15f));
-            scene.Click(MainScene.Find("AdCloseButton"));
-        }
-        Assert.False(scene.AdScreen is { IsShowingCard: true });
+            p.SetInt("tutorialActivated", 1);
+            p.SetInt("levelIndicatorNumber", won);
+            saved?.Invoke(p);
+        }, ads: AdFill.Never);
+        scene.UseLevels(["A", "B"]);
+        scene.Frame();
+        var played = scene.Levels.currentLevel;
+        WinToContinue(scene);
+        scene.Click(MainScene.Find("ContinueButton"));
+        scene.Until("the box is offered or the next level is in",
+            () => MainScene.Shown("LootboxPanel") || scene.Levels.currentLevel is { IsAlive: true } l && l != played, 5f);
+        return scene;
+    }
+
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    [InlineData(7, true)]
+    [InlineData(8, false)]
+    public void With_the_built_in_list_the_box_comes_after_wins_4_7_10_and_holds_an_unowned_offer(int won, bool offered)
+    {
+        using var scene = WinAndContinue(won);
+        Assert.Equal(offered, MainScene.Shown("LootboxPanel"));
+        if (!offered) return;
+        Assert.True(Panel.rocket.isOffer);
+        Assert.False(RocketManager.ins.isOwnedRocked(Panel.rocket));
+    }
+
+    [Fact]
+    public void With_every_rocket_owned_no_box_is_offered_and_the_next_level_comes()
+    {
+        // The catalogue's 28 rockets by their positions.
+        var all = string.Join(",", Enumerable.Range(1, 28).Select(id => id + ":" + (id == 1 ? "True" : "False")));
+        using var scene = WinAndContinue(4, p => p.SetString(RocketManager.OWNED_ROCKET_PATH, all));
+        Assert.Null(RocketManager.ins.GetRandomUnlockRocket());
+        Assert.False(MainScene.Shown("LootboxPanel"));
+        Assert.Equal(5, scene.Levels.LevelIndicatorIndex);
+        Assert.True(MainScene.Shown("TapToStart"));
     }
 }

@@ -23,6 +23,14 @@ public class CommandLineTests
     [InlineData("--set LootboxLevels=3;x", "LootboxLevels")]
     [InlineData("--set IncrementalButtons", "KEY=VALUE")]
     [InlineData("--what", "--what")]
+    [InlineData("--record |", "--record")]
+    [InlineData("--replay |", "--replay")]
+    [InlineData("--replay a.rec --record b.rec", "--record")]
+    [InlineData("--replay a.rec --seed 4", "--seed")]
+    [InlineData("--replay a.rec --autoplay", "--autoplay")]
+    [InlineData("--replay a.rec --set EnableMap=1", "--set")]
+    [InlineData("--replay a.rec --ads never", "--ads")]
+    [InlineData("--replay a.rec --data-dir somewhere", "--data-dir")]
     public void A_wrong_value_gives_one_line_naming_it_and_exit_1(string line, string named)
     {
         // "|" stands for an empty argument, which a shell writes as "".

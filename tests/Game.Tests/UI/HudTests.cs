@@ -97,4 +97,16 @@ public class HudTests
         // The HUD's canvas is the screen overlay, drawn after the 3D view.
         Assert.Equal(RenderMode.ScreenSpaceOverlay, scene.Hud.GetComponent<Canvas>().renderMode);
     }
+
+    [Fact]
+    public void The_radar_stays_clear_of_the_advertising_banner()
+    {
+        using var scene = new MainScene(p => p.SetInt("levelIndicatorNumber", 2));
+        scene.UseLevels(["A", "B"]);
+        scene.Frame();
+        Assert.True(scene.RunUntil(() => MainScene.Shown("AdBanner"), 3f), "the banner never showed");
+        var banner = MainScene.Find("AdBanner").GetComponent<RectTransform>().GetScreenRect();
+        var radar = MainScene.Find("Radar").GetComponent<RectTransform>().GetScreenRect();
+        Assert.True(radar.yMin >= banner.yMax, $"the radar ({radar}) reaches under the banner ({banner})");
+    }
 }

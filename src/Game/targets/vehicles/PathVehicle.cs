@@ -73,26 +73,4 @@ public abstract class PathVehicle : Explodable, IMovingExplodable
 
     /// <summary>The end of the path: by default the level fails and the vehicle leaves the scene.</summary>
     protected virtual void OnEndOfPath() => FailTheLevel(true);
-
-    /// <summary>
-    /// The player was too late: the rocket in flight is blown up, the vehicle optionally vanishes,
-    /// and the level ends as failed. A level already decided stays as it was.
-    /// </summary>
-    protected void FailTheLevel(bool deactivate)
-    {
-        if (LevelManager.ins.levelFinished) return;
-        BlowUpRocketInFlight();
-        if (deactivate) gameObject.SetActive(false);
-        UIManager.ins.ActivateTooLateText();
-        LevelManager.ins.EndTheLevel(false);
-    }
-
-    /// <summary>The rocket the player is steering explodes where it is.</summary>
-    protected static void BlowUpRocketInFlight()
-    {
-        var rocket = GameController.ins.currentRocket;
-        if (rocket is null || !rocket.isControlling) return;
-        rocket.StopControllingRocket(true);
-        rocket.Explode();
-    }
 }

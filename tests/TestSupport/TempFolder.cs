@@ -1,4 +1,4 @@
-namespace Tidestrike.Engine.Tests.Storage;
+namespace Tidestrike.Testing;
 
 /// <summary>A fresh folder under the system temp folder, removed with the test.</summary>
 public sealed class TempFolder : IDisposable
@@ -9,7 +9,7 @@ public sealed class TempFolder : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
-    public string[] Names() => Directory.GetFileSystemEntries(Path).Select(System.IO.Path.GetFileName).Order().ToArray();
+    public string[] Names() => Directory.GetFileSystemEntries(Path).Select(p => System.IO.Path.GetFileName(p)!).Order().ToArray();
 
     public void Dispose()
     {

@@ -1,0 +1,20 @@
+#!/usr/bin/env bash
+# The reliability figures at full size (long: about an hour on one core). Smaller sizes as arguments:
+#   bench/reliability.sh [MONKEY_EVENTS] [SOAK_LEVELS] [REPLAY_LEVELS] [KILLS]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+monkey=${1:-1000000}
+soak=${2:-1000}
+replay=${3:-100}
+kills=${4:-1000}
+bench() { dotnet run -c Release --no-build --project bench -- "$@" 2>/dev/null | grep -E '^[a-z.]+: |^fault: '; }
+dotnet build -c Release bench -v q >/dev/null
+bench monkey "$monkey"
+bench soak "$soak" all
+app=src/Game.App/bin/Release/net10.0/Tidestrike.dll
+dotnet build -c Release src/Game.App -v q >/dev/null
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+dotnet "$app" --headless --autoplay --levels "$replay" --seed 1 --set EnableMap=1 --ads flaky --data-dir "$work/data" --record "$work/run.rec" 2>/dev/null | tail -1
+dotnet "$app" --headless --replay "$work/run.rec" 2>/dev/null | grep '^replay:'
+bench kills "$kills"

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Tidestrike.Engine;
+
+/// <summary>
+/// A level prop that defends its targets: when the player's rocket comes strictly closer than the
+/// trigger distance it fires a pack of enemy rockets that fly a quarter of that distance along the
+/// pack's own directions and burst; then it waits out its cooldown. Launchers share one ring of
+/// packs per scene, filled by the first launcher from its own pack template.
+/// </summary>
+public class EnemyRocketLauncher : Behaviour
+{
+    public const int PoolSize = EnemyRocketPools.PackPoolSize;
+
+    [SerializeField] private EnemyRocketPack _enemyRocketPack;
+    [SerializeField] private Transform _spawnPoint;
+    [SerializeField] private float _minimumDistance = 120f;
+    [SerializeField] private float _launchCooldownDuration = 3f;
+    [NonSerialized] private int _instanceNumber;
+    [NonSerialized] private string _name;
+    [NonSerialized] private bool _readyToShoot;
+    [NonSerialized] private Action _check;
+    [NonSerialized] private Action _ready;
+
+    public bool ReadyToShoot => _readyToShoot;
+
+    /// <summary>The key its frame check is filed under (another launcher may have drawn the same number).</summary>
+    public string CallbackKey => _name;
+
+    protected override void Awake()
+    {
+        _instanceNumber = Rng.Range(0, 5000);
+        _name = $"EnemyRocketLauncher{_instanceNumber}";
+        _check = CheckRocketDistance;
+        _ready = BecomeReady;
+    }
+
+    protected override void Start()
+    {
+        _readyToShoot = true;
+        // The registry files a clashing key under a free variant; the launcher keeps the key it got.
+        _name = UpdateManager.ins.SubscribeToUpdate(_name, _check);
+        var pool = gameObject.Scene!.Service<EnemyRocketPools>().packs;
+        if (pool.Count > 0 || _enemyRocketPack is null) return;
+        var point = SpawnPoint();
+        for (var i = 0; i < PoolSize; i++)
+        {
+            var pack = Instantiate(_enemyRocketPack, point.position, point.rotation);
+            pack.gameObject.SetActive(false);
+            pool.Enqueue(pack);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        var registry = UpdateManager.ins;
+        if (registry is not null && _name is not null) registry.UnsubscribeFromUpdate(_name);
+    }
+
+    private Transform SpawnPoint() => _spawnPoint is not null ? _spawnPoint : transform;
+
+    private void CheckRocketDistance()
+    {
+        if (!_readyToShoot || !isActiveAndEnabled) return;
+        var rocket = GameController.ins.currentRocket;
+        if (rocket is null || !rocket.isControlling) return;
+        if (Vector3.Distance(transform.position, rocket.transform.position) < _minimumDistance) ShootRocketWithCooldown(rocket);
+    }
+
+    private void ShootRocketWithCooldown(Rocket rocket)
+    {
+        Shoot(0.25f * Vector3.Distance(transform.position, rocket.transform.position));
+        _readyToShoot = false;
+        GameTimer.Once(this, _launchCooldownDuration, _ready);
+    }
+
+    private void BecomeReady() => _readyToShoot = true;
+
+    /// <summary>Fires one pack whose rockets fly <paramref name="distance"/> metres.</summary>
+    public void Shoot(float distance)
+    {
+        var point = SpawnPoint();
+        var pack = GetFromPool(point.position, point.rotation);
+        if (pack is not null) pack.ShootAllRockets(distance);
+    }
+
+    private EnemyRocketPack GetFromPool(Vector3 position, Quaternion rotation)
+    {
+        var pack = EnemyRocketPools.Next(gameObject.Scene!.Service<EnemyRocketPools>().packs);
+        if (pack is null || !pack.IsAlive()) return null;
+        pack.gameObject.SetActive(true);
+        pack.transform.SetPositionAndRotation(position, rotation);
+        return pack;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Tidestrike.Engine;
+
+namespace Tidestrike.Game.Tests.Player;
+
+/// <summary>In-flight pickups through the real scene: the rocket flies through gates and collects followers.</summary>
+public class PickupTests
+{
+    private static PlayLevel Level() => new(b =>
+    {
+        b.Ship(3);
+        b.Target("Prefabs/Targets/MissilePad", new Vector3(0, 0, 2000), "Pad");
+    });
+
+    /// <summary>A gate from the game's prefab, placed in the running level on the rocket's line.</summary>
+    private static MultiplierUpgrade PlaceGate(PlayLevel play, string gate, Vector3 at)
+    {
+        var template = Resources.Load<GameObject>("Prefabs/Pickups/Gate");
+        var copy = EngineObject.Instantiate(template, at, play.Rocket.transform.rotation, play.Level.transform);
+        var upgrade = copy.GetComponentInChildren<MultiplierUpgrade>(true);
+        var function = gate[0] switch { 'X' => MathFunction.Multiply, '+' => MathFunction.Add, '-' => MathFunction.Substract, _ => MathFunction.Divide };
+        PlayLevel.Set(upgrade, "_mathFunction", function);
+        PlayLevel.Set(upgrade, "_amount", int.Parse(gate[1..]));
+        return upgrade;
+    }
+
+    private static int ActiveEscorts(Rocket rocket)
+    {
+        var count = 0;
+        for (var i = 0; i < rocket.transform.childCount; i++)
+        {
+            var child = rocket.transform.GetChild(i).gameObject;
+            if (child.name == "Instantiated Rocket" && child.activeSelf) count++;
+        }
+        return count;
+    }
+
+    [Theory]
+    // missiles at launch, gates in the order flown through, missiles after, escorts riding along after
+    [InlineData(1, "X3", 3, 2)]
+    [InlineData(1, "+2 /2", 1, 0)]
+    [InlineData(1, "+1 -5", -3, 0)] // the whole operand comes off the count: 2 - 5
+    [InlineData(2, "-5", -3, 0)]
+    [InlineData(0, "X3", 0, 0)]
+    [InlineData(0, "/2", 0, 0)]
+    [InlineData(0, "+1", 1, 1)]
+    [InlineData(-3, "X2", -6, 0)]
+    [InlineData(-3, "+2", -1, 2)]
+    [InlineData(-3, "/2", -1, 0)]
+    [InlineData(4, "/0", 0, 0)]
+    [InlineData(1, "X2 X2 -1", 3, 2)]
+    public void Gates_change_the_count_and_the_escort_cloud(int start, string gates, int count, int escorts)
+    {
+        using var play = Level();
+        var rocket = play.Start();
+        rocket.AmountOfMissiles = start;
+        var list = gates.Split(' ');
+        var placed = new MultiplierUpgrade[list.Length];
+        for (var i = 0; i < list.Length; i++)
+            placed[i] = PlaceGate(play, list[i], rocket.transform.position + rocket.transform.forward * (80f + 70f * i));
+        play.Main.Frame();
+        Assert.Equal(list[0], placed[0].Label);
+
+        play.Main.Until("the rocket passes every gate", () => placed.All(g => g.isCollected) || !rocket.isControlling, 3f);
+        Assert.True(rocket.isControlling, "a gate stopped the rocket");
+        Assert.All(placed, g => Assert.True(g.isCollected));
+        Assert.Equal(count, rocket.AmountOfMissiles);
+        Assert.Equal(escorts, ActiveEscorts(rocket));
+        // Collected gates leave the level for the top of the scene, label hidden.
+        Assert.All(placed, g => Assert.Null(g.transform.parent));
+        Assert.All(placed, g => Assert.False(g.transform.GetChild(0).gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void Followers_fill_rings_of_twelve_then_a_wider_ring_and_vanish_with_their_rocket()
+    {
+        using var play = Level();
+        var rocket = play.Start();
+        var template = Resources.Load<GameObject>("Prefabs/Pickups/FollowerPickup");
+        var followers = new FollowerRocketUpgrade[13];
+        for (var i = 0; i < followers.Length; i++)
+        {
+            var pickup = EngineObject.Instantiate(template, rocket.transform.position, rocket.transform.rotation, play.Level.transform);
+            var collectible = pickup.GetComponent<Collectible>();
+            followers[i] = (FollowerRocketUpgrade)collectible.Pickup;
+            collectible.Collect(rocket);
+            Assert.False(pickup.activeSelf);
+        }
+        Vector3 Offset(int i) => followers[i].followPoint.transform.position - rocket.transform.position;
+        Assert.True(Vector3.Distance(new Vector3(10, 0, 0), Offset(0)) < 1e-3f);
+        var at330 = 330f * MathF.PI / 180f;
+        Assert.True(Vector3.Distance(new Vector3(MathF.Cos(at330), MathF.Sin(at330), 0) * 10f, Offset(11)) < 1e-3f);
+        Assert.True(Vector3.Distance(new Vector3(15, 0, 0), Offset(12)) < 1e-3f, $"13th at {Offset(12)}");
+        Assert.Equal(15, rocket.CollectibleMissileRadius);
+
+        // Chasing at the rocket's own speed, the followers keep up with their points.
+        play.Main.Seconds(1.5f);
+        Assert.All(followers, f => Assert.True(Vector3.Distance(f.transform.position, f.followPoint.transform.position) < 16f));
+
+        rocket.StopControllingRocket(true);
+        rocket.Explode();
+        play.Main.Frame();
+        Assert.All(followers, f => Assert.False(f.gameObject.activeSelf));
+    }
+}

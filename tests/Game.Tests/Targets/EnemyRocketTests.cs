@@ -1,0 +1,127 @@
+using System.Numerics;
+using Tidestrike.Engine;
+
+namespace Tidestrike.Game.Tests.Targets;
+
+/// <summary>Enemy rocket launchers through the real scene: trigger, flight, burst, shared pools.</summary>
+public class EnemyRocketTests
+{
+    private const string Launcher = "Prefabs/Targets/EnemyRocketLauncher";
+
+    private static PlayLevel Level(params Vector3[] launchers) => new(b =>
+    {
+        b.Ship(3);
+        b.Target("Prefabs/Targets/MissilePad", new Vector3(0, 0, 900), "Pad");
+        for (var i = 0; i < launchers.Length; i++) b.Add(Launcher, launchers[i], 180f, "Launcher" + i);
+    });
+
+    private static float DistanceTo(EnemyRocketLauncher launcher, Rocket rocket) =>
+        Vector3.Distance(launcher.transform.position, rocket.transform.position);
+
+    private static EnemyRocketPools Pools(PlayLevel play) => play.Main.World.ActiveScene.Service<EnemyRocketPools>();
+
+    [Fact]
+    public void A_rocket_at_exactly_the_trigger_distance_is_not_fired_at_and_the_pack_flies_a_quarter_of_the_distance()
+    {
+        using var play = Level(new Vector3(0, 0, 700));
+        var launcher = play.InLevel<EnemyRocketLauncher>("Launcher0");
+        var rocket = play.Start();
+        // Held still, the rocket stays where it is while the launcher keeps checking every frame.
+        var pause = GamePause.Current;
+        pause.Hold(this);
+        var d = DistanceTo(launcher, rocket);
+        PlayLevel.Set(launcher, "_minimumDistance", d);
+        play.Main.Frames(5);
+        Assert.True(launcher.ReadyToShoot);
+        Assert.All(Pools(play).packs, p => Assert.False(p.gameObject.activeSelf));
+
+        PlayLevel.Set(launcher, "_minimumDistance", d + 0.01f);
+        play.Main.Frame();
+        Assert.False(launcher.ReadyToShoot);
+        var pack = Pools(play).packs.Last();
+        Assert.True(pack.gameObject.activeSelf);
+        var starts = pack.enemyRockets.Select(r => (r.transform.position, r.transform.forward)).ToArray();
+
+        pause.Release(this);
+        rocket.isControlling = false;
+        rocket.isMoveForward = false;
+        play.Main.Until("every enemy rocket bursts", () => pack.enemyRockets.All(r => r.Bursting), 3f);
+        for (var i = 0; i < starts.Length; i++)
+        {
+            var (start, forward) = starts[i];
+            var expected = start + forward * (0.25f * d);
+            Assert.True(Vector3.Distance(expected, pack.enemyRockets[i].transform.position) < 0.05f,
+                $"rocket {i} burst at {pack.enemyRockets[i].transform.position}, not {expected}");
+        }
+        play.Main.Until("the rockets go back into their pack", () => pack.enemyRockets.All(r => !r.gameObject.activeSelf), 3f);
+        Assert.Equal(starts[0].position, pack.enemyRockets[0].transform.position);
+    }
+
+    [Fact]
+    public void Two_launchers_share_one_ring_of_ten_packs_under_distinct_callback_keys()
+    {
+        using var play = Level(new Vector3(-60, 0, 600), new Vector3(60, 0, 600));
+        play.Main.Frames(2);
+        var a = play.InLevel<EnemyRocketLauncher>("Launcher0");
+        var b = play.InLevel<EnemyRocketLauncher>("Launcher1");
+        Assert.NotEqual(a.CallbackKey, b.CallbackKey);
+        var ring = Pools(play).packs;
+        Assert.Equal(EnemyRocketLauncher.PoolSize, ring.Count);
+        Assert.Equal(EnemyRocketLauncher.PoolSize, ring.Distinct().Count());
+
+        var first = ring.Peek();
+        a.Shoot(10f);
+        b.Shoot(10f);
+        // The ring hands the front pack out and puts it back at the end.
+        Assert.Same(first, ring.ElementAt(ring.Count - 2));
+        // A pack handed out again while its rockets fly jumps to the new spawn point at once.
+        for (var i = 0; i < EnemyRocketLauncher.PoolSize - 2; i++) a.Shoot(10f);
+        b.Shoot(10f);
+        Assert.True(Vector3.Distance(first.transform.position, b.transform.position) < 12f);
+    }
+
+    [Fact]
+    public void An_enemy_burst_in_the_rockets_way_ends_the_shot_as_a_miss()
+    {
+        using var play = Level(new Vector3(0, 0, 600));
+        var launcher = play.InLevel<EnemyRocketLauncher>("Launcher0");
+        var pad = play.InLevel<Explodable>("Pad");
+        var rocket = play.Start();
+        var burst = false;
+        for (var i = 0; i < 600 && rocket.isControlling; i++)
+        {
+            play.SteerToward(pad.AimPoint);
+            burst |= Pools(play).packs.Any(p => p.enemyRockets.Any(r => r.Bursting));
+        }
+        Assert.False(rocket.isControlling);
+        Assert.True(burst, "the launcher never fired");
+        Assert.True(pad.Health > 0f, "the rocket flew through the burst to its target");
+        Assert.False(play.Main.Levels.levelFinished);
+    }
+
+    [Fact]
+    public void After_a_scene_reload_the_rings_hold_the_new_scenes_packs()
+    {
+        using var play = Level(new Vector3(0, 0, 600));
+        play.Main.Frames(2);
+        var old = Pools(play).packs.Peek();
+        var template = play.Main.Levels.originalLevelDic[PlayLevel.Name];
+
+        play.Main.World.LoadSceneNow(GameBootstrap.MainSceneIndex);
+        var levels = play.Main.Levels;
+        levels.originalLevelNameList = new LevelNameList { levelNames = [PlayLevel.Name] };
+        levels.randomLevelNameList = levels.originalLevelNameList;
+        levels.originalLevelDic[PlayLevel.Name] = template;
+        play.Main.Frames(2);
+
+        var ring = Pools(play).packs;
+        Assert.Equal(EnemyRocketLauncher.PoolSize, ring.Count);
+        Assert.DoesNotContain(old, ring);
+        Assert.All(ring, p => Assert.True(p.IsAlive()));
+        var launcher = play.InLevel<EnemyRocketLauncher>("Launcher0");
+        var next = ring.Peek();
+        launcher.Shoot(20f);
+        Assert.True(next.gameObject.activeSelf);
+        play.Main.Until("the new scene's pack bursts", () => next.enemyRockets.All(r => r.Bursting), 3f);
+    }
+}
