@@ -49,16 +49,21 @@ internal static class Cloner
             _ => throw new ArgumentException($"Cannot instantiate a {original.GetType().Name}."),
         };
 
-        var scratch = Take();
-        var map = scratch.map;
-        var pairs = scratch.pairs;
-        var root = CopyTree(srcRoot, null, map, pairs);
+        // A copy made ahead serves unless the template's components changed since.
+        var root = CopyReserve.Take(srcRoot);
+        EngineObject? result = root is null || !SameShape(srcRoot, root) ? null
+            : original is GameObject ? root : Counterpart((Component)(EngineObject)original, root);
+        if (root is null || result is null)
+        {
+            var scratch = Take();
+            var map = scratch.map;
+            root = CopyTree(srcRoot, null, map, scratch.pairs);
+            CopyAllFields(scratch.pairs, map);
+            // The copy's creation hooks may instantiate in turn: the scratch is free before they run.
+            result = original is GameObject ? root : map[original];
+            scratch.Release();
+        }
         root.name = srcRoot.name + "(Clone)";
-        for (var i = 0; i < pairs.Count; i++) CopyFields(pairs[i].src, pairs[i].dst, map);
-        for (var i = 0; i < pairs.Count; i++) pairs[i].dst.OnCloned(pairs[i].src);
-        // The copy's creation hooks may instantiate in turn: the scratch is free before they run.
-        var result = original is GameObject ? root : map[original];
-        scratch.Release();
 
         var t = root.transform;
         if (position is { } p)
@@ -88,6 +93,49 @@ internal static class Cloner
         for (var i = 0; i < scratch.pairs.Count; i++) CopyFields(scratch.pairs[i].src, scratch.pairs[i].dst, scratch.map);
         scratch.Release();
         return root;
+    }
+
+    /// <summary>Copies a template as Instantiate would, outside every scene, for a later Instantiate to hand out.</summary>
+    internal static GameObject CopyAhead(GameObject src)
+    {
+        var scratch = Take();
+        var root = CopyTree(src, null, scratch.map, scratch.pairs);
+        CopyAllFields(scratch.pairs, scratch.map);
+        scratch.Release();
+        return root;
+    }
+
+    private static void CopyAllFields(List<(Component src, Component dst)> pairs, Dictionary<EngineObject, EngineObject> map)
+    {
+        for (var i = 0; i < pairs.Count; i++) CopyFields(pairs[i].src, pairs[i].dst, map);
+        for (var i = 0; i < pairs.Count; i++) pairs[i].dst.OnCloned(pairs[i].src);
+    }
+
+    /// <summary>Whether a copy made earlier still has the template's components and children.</summary>
+    private static bool SameShape(GameObject template, GameObject copy)
+    {
+        if (template.transform.childCount != copy.transform.childCount) return false;
+        var live = 0;
+        for (var i = 0; i < template.components.Count; i++)
+            if (!template.components[i].destroyed) live++;
+        return live == copy.components.Count;
+    }
+
+    /// <summary>The copy's component that stands where <paramref name="original"/> stands on its object (copies skip destroyed components); null if the template changed since.</summary>
+    private static Component? Counterpart(Component original, GameObject copy)
+    {
+        if (original is Transform) return copy.transform;
+        var src = original.gameObject.components;
+        var at = 0;
+        for (var i = 0; i < src.Count; i++)
+        {
+            var c = src[i];
+            if (c is Transform || c.destroyed) continue;
+            at++;
+            if (!ReferenceEquals(c, original)) continue;
+            return at < copy.components.Count && copy.components[at].GetType() == c.GetType() ? copy.components[at] : null;
+        }
+        return null;
     }
 
     private static void AttachAsRoot(GameObject root, Scene? scene)

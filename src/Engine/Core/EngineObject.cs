@@ -21,6 +21,22 @@ public abstract class EngineObject
         where T : EngineObject =>
         Cloner.Instantiate(original, position, rotation, parent, true);
 
+    /// <summary>
+    /// Keeps one copy of a template made ahead, so that its next Instantiate takes no copying in
+    /// that frame; after each such Instantiate the next copy is made in a later frame. For templates
+    /// the game does not change while it plays (a copy shows the template as it was when made).
+    /// </summary>
+    public static void KeepCopyReady(EngineObject? template)
+    {
+        var root = template switch
+        {
+            GameObject go => go,
+            Component c => c.gameObject,
+            _ => null,
+        };
+        if (root is not null) CopyReserve.Prepare(root);
+    }
+
     /// <summary>Destroys the object at the end of the frame. A component is removed from its object; a game object goes with its children.</summary>
     public static void Destroy(EngineObject? obj)
     {

@@ -11,6 +11,8 @@ public sealed class GameObject : EngineObject
     internal int deactivationCount;
     internal Scene? scene;
     internal readonly List<Component> components = new(4);
+    /// <summary>A template's copy made ahead of its next Instantiate (see <see cref="CopyReserve"/>).</summary>
+    internal GameObject? readyCopy;
 
     public Transform transform { get; }
     public string tag { get; set; } = "Untagged";

@@ -42,6 +42,8 @@ public class RocketLauncherV2 : RocketLauncher
     private void Load(Rocket template)
     {
         if (template is null) return;
+        // The next rocket is copied ahead, so a reload (as the last one strikes) costs no copying in that frame.
+        KeepCopyReady(template);
         if (_spawnedRocket is not null && _rocketLoaded) Destroy(_spawnedRocket.gameObject);
         _spawnedRocket = Instantiate(template);
         _spawnedRocket.DisableCamera();
