@@ -5,7 +5,8 @@ namespace Tidestrike.Game.Tests.Player;
 
 /// <summary>
 /// Every way into a level (retry, either restart, the next level after a win) shows that level's
-/// ship view from its first drawn frame: never a frame of the old level's camera, never a blend out of it.
+/// ship view from its first drawn frame: never a frame of the old level's camera, never a blend out of it,
+/// never the old flight's speed lines over it.
 /// </summary>
 public class LevelViewTests
 {
@@ -29,15 +30,17 @@ public class LevelViewTests
         var brain = camera.GetComponent<CameraBrain>();
         Assert.True(Vector3.Distance(camera.transform.position, ShipView(old).transform.position) > 50f, "the old view is still at the ship");
 
-        var drawn = new List<(LevelInfo level, Vector3 at, Quaternion turn, VirtualCamera live, bool blending)>();
-        main.World.Render = () => drawn.Add((main.Levels.currentLevel, camera.transform.position, camera.transform.rotation, brain.ActiveVirtualCamera, brain.IsBlending));
+        var streaks = main.Hud.speedLines;
+        var drawn = new List<(LevelInfo level, Vector3 at, Quaternion turn, VirtualCamera live, bool blending, int streaks)>();
+        main.World.Render = () => drawn.Add((main.Levels.currentLevel, camera.transform.position, camera.transform.rotation, brain.ActiveVirtualCamera, brain.IsBlending, streaks.particleCount));
         Enter(main, way);
         Assert.True(main.RunUntil(() => main.Levels.currentLevel is { } l && l != old && drawn.Count > 0 && drawn[^1].level == l, 20f), "no new level was drawn");
 
         var level = main.Levels.currentLevel;
         var first = drawn.FindIndex(d => d.level == level);
         var view = ShipView(level);
-        var (_, at, turn, live, blending) = drawn[first];
+        var (_, at, turn, live, blending, lines) = drawn[first];
+        Assert.Equal(0, lines);
         Assert.Same(view, live);
         Assert.False(blending, "the first frame of the level blends out of the old view");
         Assert.True(Vector3.Distance(at, view.State.position) < 1e-3f, $"the first frame shows {at}, the ship view is at {view.State.position}");
