@@ -29,12 +29,15 @@ public sealed class AppSession : IDisposable
         _logging = AppLogging.Create(DataFolder);
         Logger = _logging.CreateLogger("Tidestrike");
         World = new World(options.Seed, Logger);
-        World.SetService(options.Config);
+        var settings = GameSettings.Load(DataFolder, line => Logger.LogWarning("{Line}", line));
+        World.SetService(new SettingsStore(DataFolder, settings));
+        // The player's switches from the settings screen, under the command line's --set.
+        World.SetService(options.Config.Over(settings.SwitchOverrides()));
         _preferences = new FilePreferenceStore(DataFolder, Logger);
         _events = EventLog.Open(DataFolder, Logger, out var eventProblem);
         if (eventProblem is not null) Logger.LogWarning("{Problem}.", eventProblem);
         _services = ServiceSettings.Load(DataFolder, line => Logger.LogWarning("{Line}", line));
-        if (options.Ads is { } fill) _services = _services with { adFill = fill };
+        if ((options.Ads ?? settings.adFill) is { } fill) _services = _services with { adFill = fill };
     }
 
     /// <summary>The session over the run's data folder; null, after one line on <paramref name="error"/>, when the folder cannot be used.</summary>

@@ -51,6 +51,10 @@ public static class GameBootstrap
         if (events is not null) world.SetService(events);
         services ??= ServiceSettingsDefaults.Settings;
         world.SetService(services);
+        // The player's volumes reach every sound from the first frame.
+        var volumes = world.GetService<AudioVolumes>() ?? new AudioVolumes();
+        SettingsStore.Of(world).Current.ApplyVolumes(volumes);
+        world.SetService(volumes);
         if (world.GetService<IAdSdk>() is null)
             world.SetService<IAdSdk>(new SimulatedAdNetwork(world.Clock, services.adFill, world.Random.Seed));
         AdRevenueReporter.Start(world);

@@ -23,12 +23,14 @@ public sealed class MainScene : IDisposable
     /// <param name="ads">How the simulated ad network fills; always, as a player's network mostly does.</param>
     /// <param name="sdk">An ad SDK in place of the simulated network.</param>
     /// <param name="config">Changes to the built-in configuration table, as --set makes them.</param>
-    public MainScene(Action<MemoryPreferenceStore> saved = null, int seed = 1, AdFill ads = AdFill.Always, IAdSdk sdk = null, ConfigOverrides config = null)
+    /// <param name="settings">The player's settings and where they are saved; null for unsaved defaults.</param>
+    public MainScene(Action<MemoryPreferenceStore> saved = null, int seed = 1, AdFill ads = AdFill.Always, IAdSdk sdk = null, ConfigOverrides config = null, SettingsStore settings = null)
     {
         saved?.Invoke(Prefs);
         World = new World(seed, Log);
         if (config is not null) World.SetService(config);
         if (sdk is not null) World.SetService(sdk);
+        if (settings is not null) World.SetService(settings);
         var services = ServiceSettingsDefaults.Settings with { adFill = ads };
         GameBootstrap.Install(World, Prefs, events: new EventLog(Events), services: services);
         World.LoadSceneNow(GameBootstrap.MainSceneIndex);

@@ -9,18 +9,6 @@ namespace Tidestrike.Engine.Raylib;
 /// </summary>
 public sealed class RaylibPointerSource : IPointerSource
 {
-    /// <summary>
-    /// From the frame's queue of pressed keys, so a tap pressed and released between two frames
-    /// still counts (the key's held state would already read up).
-    /// </summary>
-    private static bool EscapePressed()
-    {
-        var pressed = false;
-        for (var key = GetKeyPressed(); key != 0; key = GetKeyPressed())
-            if (key == (int)Raylib_cs.KeyboardKey.Escape) pressed = true;
-        return pressed;
-    }
-
     public void Sample(ref PointerSample sample, ScreenInfo screen)
     {
         var touching = GetTouchPointCount() > 0;
@@ -28,6 +16,6 @@ public sealed class RaylibPointerSource : IPointerSource
         sample.Position = new Vector2(p.X, screen.height - p.Y);
         sample.Held = touching || IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         sample.Wheel = GetMouseWheelMove();
-        sample.Back = EscapePressed();
+        sample.Back = RaylibKeys.WasPressed(Raylib_cs.KeyboardKey.Escape);
     }
 }

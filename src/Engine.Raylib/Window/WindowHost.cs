@@ -7,9 +7,10 @@ namespace Tidestrike.Engine.Raylib;
 /// <summary>
 /// Runs a world in a Raylib window: steps it with real frame time, keeps its screen size and
 /// pointer current, and lets the <see cref="SceneRenderer"/> draw it. Raylib has one window per
-/// process, so only one host can be open at a time.
+/// process, so only one host can be open at a time. F3 shows the frame-time overlay; F11 or
+/// Alt+Enter switches fullscreen (borderless, covering the monitor) on and off.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : IDisposable, IDisplayMode
 {
     /// <summary>Longest frame time handed to the world, so a stall does not become a jump.</summary>
     public const float MaxFrameDelta = 0.25f;
@@ -24,6 +25,11 @@ public sealed class WindowHost : IDisposable
 
     private UiResources? _ui;
     private ParticleRenderPass? _particles;
+    /// <summary>Where the window was before going fullscreen; null while windowed.</summary>
+    private WindowSettings? _restore;
+
+    /// <summary>The F3 frame-time overlay.</summary>
+    public FrameTimeOverlay Overlay { get; } = new();
 
     public World World { get; }
     public SceneRenderer Renderer { get; }
@@ -64,6 +70,7 @@ public sealed class WindowHost : IDisposable
         SetWindowMinSize(WindowSettings.MinSize, WindowSettings.MinSize);
         // Escape opens the game's pause menu instead of closing the window.
         SetExitKey(KeyboardKey.Null);
+        if (size.X is { } x && size.Y is { } y && OnAMonitor(x, y, size.Width)) SetWindowPosition(x, y);
         DrawOpeningFrame(size);
         SceneRenderer renderer;
         try
@@ -82,6 +89,9 @@ public sealed class WindowHost : IDisposable
         renderer.AddPass(host._particles);
         renderer.AddPass(new UiWorldRenderPass(host._ui));
         renderer.AddPass(new UiRenderPass(host._ui));
+        renderer.AddPass(host.Overlay);
+        world.SetService<IDisplayMode>(host);
+        if (size.Fullscreen) host.Fullscreen = true;
         world.Input.Source = options.Pointer ?? new RaylibPointerSource();
         world.Screen.width = GetScreenWidth();
         world.Screen.height = GetScreenHeight();
@@ -113,8 +123,79 @@ public sealed class WindowHost : IDisposable
         var target = World.Clock.targetFrameRate;
         var dt = _options.FrameDelta?.Invoke() ?? (_firstFrame ? 1f / (target > 0 ? target : 60) : Math.Clamp(GetFrameTime(), 0f, MaxFrameDelta));
         _firstFrame = false;
+        HandleKeys();
         World.Step(dt);
+        Overlay.Record(World.LastFrame, dt);
         FramesRun++;
+    }
+
+    private void HandleKeys()
+    {
+        RaylibKeys.BeginFrame();
+        if (RaylibKeys.WasPressed(KeyboardKey.F3)) Overlay.Visible = !Overlay.Visible;
+        var altEnter = (RaylibKeys.WasPressed(KeyboardKey.Enter) || RaylibKeys.WasPressed(KeyboardKey.KpEnter))
+            && (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt));
+        if (RaylibKeys.WasPressed(KeyboardKey.F11) || altEnter) Fullscreen = !Fullscreen;
+    }
+
+    /// <summary>The window's size and place now (its place before fullscreen, while fullscreen).</summary>
+    public WindowSettings Placement
+    {
+        get
+        {
+            if (_restore is not null) return _restore with { Fullscreen = true };
+            var at = GetWindowPosition();
+            return new WindowSettings(GetScreenWidth(), GetScreenHeight(), (int)at.X, (int)at.Y);
+        }
+    }
+
+    public bool Fullscreen
+    {
+        get => _restore is not null;
+        set
+        {
+            if (value == Fullscreen) return;
+            if (value)
+            {
+                _restore = Placement;
+                var monitor = GetCurrentMonitor();
+                var origin = GetMonitorPosition(monitor);
+                SetWindowState(ConfigFlags.UndecoratedWindow);
+                SetWindowPosition((int)origin.X, (int)origin.Y);
+                SetWindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+            }
+            else
+            {
+                var back = _restore!;
+                _restore = null;
+                ClearWindowState(ConfigFlags.UndecoratedWindow);
+                SetWindowSize(back.Width, back.Height);
+                if (back.X is { } x && back.Y is { } y) SetWindowPosition(x, y);
+            }
+        }
+    }
+
+    public (int Width, int Height) WindowSize
+    {
+        get => _restore is { } r ? (r.Width, r.Height) : (GetScreenWidth(), GetScreenHeight());
+        set
+        {
+            var w = Math.Clamp(value.Width, WindowSettings.MinSize, WindowSettings.MaxSize);
+            var h = Math.Clamp(value.Height, WindowSettings.MinSize, WindowSettings.MaxSize);
+            if (_restore is not null) _restore = _restore with { Width = w, Height = h };
+            else SetWindowSize(w, h);
+        }
+    }
+
+    /// <summary>Whether a window's top-left corner area lies on some monitor (a monitor unplugged since is not).</summary>
+    private static bool OnAMonitor(int x, int y, int width)
+    {
+        for (var m = 0; m < GetMonitorCount(); m++)
+        {
+            var o = GetMonitorPosition(m);
+            if (x + Math.Min(width, 64) > o.X && x < o.X + GetMonitorWidth(m) - 32 && y >= o.Y - 32 && y < o.Y + GetMonitorHeight(m) - 32) return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -166,6 +247,7 @@ public sealed class WindowHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         SaveSize();
+        if (World.GetService<IDisplayMode>() == this) World.SetService<IDisplayMode>(null!);
         World.Render = null;
         World.Input.Source = null;
         Renderer.Dispose();
@@ -177,8 +259,8 @@ public sealed class WindowHost : IDisposable
 
     private void SaveSize()
     {
-        if (_options.DataFolder is null || IsWindowMinimized() || IsWindowFullscreen()) return;
-        var now = new WindowSettings(GetScreenWidth(), GetScreenHeight());
+        if (_options.DataFolder is null || IsWindowMinimized()) return;
+        var now = Placement;
         if (now == _startSize) return;
         try { now.Save(_options.DataFolder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

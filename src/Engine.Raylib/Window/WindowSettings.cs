@@ -4,11 +4,12 @@ using Microsoft.Extensions.Logging;
 namespace Tidestrike.Engine.Raylib;
 
 /// <summary>
-/// The window size the player left the game with, kept in "window.json" in the data folder.
+/// The window size and place the player left the game with (and whether it was fullscreen), kept in
+/// "window.json" in the data folder. A place is only used when it lies on a monitor.
 /// Written atomically (temporary file, flush, rename); a file that cannot be read is moved aside,
 /// reported in one log line, and the defaults are used.
 /// </summary>
-public sealed record WindowSettings(int Width, int Height)
+public sealed record WindowSettings(int Width, int Height, int? X = null, int? Y = null, bool Fullscreen = false)
 {
     public const string FileName = "window.json";
     public const int MinSize = 160;

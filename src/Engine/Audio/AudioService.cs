@@ -9,6 +9,8 @@ public sealed class AudioService : SceneService
     private readonly List<AudioSource> _playing = new(16);
 
     public IAudioBackend Backend { get; private set; } = null!;
+    /// <summary>The player's volumes, from the world (full volume when it has none).</summary>
+    public AudioVolumes Volumes { get; private set; } = null!;
     public int PlayingCount => _playing.Count;
 
     /// <summary>While paused every source is silent and keeps its place; see <see cref="GamePause"/>.</summary>
@@ -28,6 +30,7 @@ public sealed class AudioService : SceneService
     protected override void OnAttach()
     {
         Backend = Scene.World.GetService<IAudioBackend>() ?? new NullAudioBackend();
+        Volumes = Scene.World.GetService<AudioVolumes>() ?? new AudioVolumes();
         Scene.AddHook(FrameStage.EndOfFrame, Run);
     }
 

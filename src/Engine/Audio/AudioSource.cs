@@ -15,6 +15,8 @@ public sealed class AudioSource : Behaviour
     public bool loop;
     public bool mute;
     public bool playOnAwake = true;
+    /// <summary>Which of the player's volume sliders this source follows.</summary>
+    public AudioChannel channel;
 
     [NonSerialized] private AudioService? _service;
     [NonSerialized] private int _voice;
@@ -29,7 +31,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Play position in seconds.</summary>
     public float time => _time;
 
-    private float EffectiveVolume => mute || _service is { IsPaused: true } ? 0f : Mathf.Clamp01(volume);
+    private float EffectiveVolume => mute || _service is null || _service.IsPaused ? 0f : Mathf.Clamp01(volume) * _service.Volumes.For(channel);
     private float EffectivePitch => Mathf.Clamp(pitch, 0.01f, 4f);
 
     /// <summary>Plays the clip from the start, restarting it if it plays already.</summary>

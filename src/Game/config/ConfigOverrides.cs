@@ -12,6 +12,23 @@ public sealed class ConfigOverrides
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// These overrides over <paramref name="lower"/> "KEY=VALUE" items (the player's saved switches):
+    /// a key of both keeps this one's value; a lower item that does not read is left out.
+    /// </summary>
+    public ConfigOverrides Over(IEnumerable<string> lower)
+    {
+        var merged = new ConfigOverrides();
+        foreach (var item in lower)
+            if (Parse([item], out _) is { } one)
+                foreach (var (key, value) in one._values) merged._values[key] = value;
+        foreach (var (key, value) in _values) merged._values[key] = value;
+        return merged;
+    }
+
+    /// <summary>Whether the key reads as a switch text ("0" or "1") rather than true or false.</summary>
+    public static bool IsSwitchText(string key) => SwitchTexts.Contains(key);
+
     public IReadOnlyDictionary<string, string> Values => _values;
 
     /// <summary>The keys of the built-in table, in its order.</summary>

@@ -2,7 +2,7 @@ using Tidestrike.Engine;
 
 /// <summary>
 /// Escape opens it and closes it again: it holds the game's pause, so game time and sound stand
-/// still while it shows, and its full-screen panel takes every press, so nothing steers. Resume, restart the level, switch the sound, or quit;
+/// still while it shows, and its full-screen panel takes every press, so nothing steers. Resume, restart the level, switch the sound, open the settings, or quit;
 /// saved state is written as it changes, so quitting loses nothing.
 /// </summary>
 public class PauseMenu : Behaviour
@@ -15,7 +15,9 @@ public class PauseMenu : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
-        if (IsOpen) Resume();
+        // Escape steps back one screen: out of the settings first, then out of the pause.
+        if (SettingsPanel.ins is { IsOpen: true } settings) settings.Close();
+        else if (IsOpen) Resume();
         else Open();
     }
 
@@ -46,6 +48,9 @@ public class PauseMenu : Behaviour
         AudioManager.ins.Toggle();
         ShowSoundState();
     }
+
+    /// <summary>The settings screen opens over the pause menu; closing it comes back here.</summary>
+    public void OnSettingsClicked() => SettingsPanel.ins?.Open();
 
     public void OnQuitClicked() => World.Require().RequestQuit();
 

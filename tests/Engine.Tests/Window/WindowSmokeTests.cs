@@ -7,6 +7,44 @@ namespace Tidestrike.Engine.Tests.Window;
 
 public class WindowSmokeTests(ITestOutputHelper output)
 {
+    // In this class: Raylib has one window per process, and tests of one class never run side by side.
+    [WindowFact]
+    public void Fullscreen_and_back_restores_the_size_and_place_and_the_window_is_saved_as_left()
+    {
+        var folder = Directory.CreateTempSubdirectory("tidestrike-window-place-").FullName;
+        var world = new World(3);
+        world.RegisterScene(0, "Empty", _ => { });
+        world.LoadSceneNow(0);
+        using var scope = world.Enter();
+
+        using (var host = WindowHost.Open(world, new WindowOptions { Size = new WindowSettings(600, 800), DataFolder = folder, Antialiasing = false }))
+        {
+            SetWindowPosition(40, 50);
+            Frames(host, 3);
+            Assert.Same(host, world.GetService<IDisplayMode>());
+            Assert.Equal(new WindowSettings(600, 800, 40, 50), host.Placement);
+
+            host.Fullscreen = true;
+            Frames(host, 3);
+            var monitor = GetCurrentMonitor();
+            Assert.Equal((GetMonitorWidth(monitor), GetMonitorHeight(monitor)), (GetScreenWidth(), GetScreenHeight()));
+            Assert.Equal(new WindowSettings(600, 800, 40, 50, Fullscreen: true), host.Placement);
+
+            host.Fullscreen = false;
+            Frames(host, 3);
+            Assert.Equal(new WindowSettings(600, 800, 40, 50), host.Placement);
+
+            host.WindowSize = (500, 700);
+            SetWindowPosition(70, 30);
+            host.Overlay.Visible = true;
+            Frames(host, 3);
+            Assert.Equal(12, host.Overlay.History.Count); // every frame is recorded, shown or not
+        }
+        // The size and place the window was left at: what the next run opens with.
+        Assert.Equal(new WindowSettings(500, 700, 70, 30), WindowSettings.Load(folder, new ListLogger()));
+        Directory.Delete(folder, true);
+    }
+
     [WindowFact]
     public void The_window_draws_the_demo_scene_and_a_scripted_click_reaches_the_game()
     {
