@@ -47,8 +47,9 @@ public static class Physics
         Scene.OverlapSphereNonAlloc(position, radius, OneSlot, layerMask, queryTriggerInteraction) > 0;
 
     /// <summary>
-    /// Builds now the collision shapes of the switched-off colliders below <paramref name="root"/>
-    /// that sit on their own rigid body (hidden debris), so the frame that shows them builds none.
+    /// Builds now the collision shapes and bodies of the switched-off colliders below
+    /// <paramref name="root"/> that sit on their own rigid body (hidden debris), so the frame that
+    /// shows them builds none.
     /// </summary>
     public static void PrepareShapes(GameObject root)
     {
@@ -56,7 +57,9 @@ public static class Physics
         for (var i = 0; i < colliders.Length; i++)
         {
             var c = colliders[i];
-            if (!c.live && c.shapes.Length == 0 && c.GetComponent<Rigidbody>() is not null) c.PrepareOwnBodyShapes();
+            if (c.live || c.shapes.Length > 0 || c.GetComponent<Rigidbody>() is not { } rb) continue;
+            c.PrepareOwnBodyShapes();
+            Scene.PrepareBody(rb);
         }
     }
 
