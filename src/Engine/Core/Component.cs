@@ -113,6 +113,10 @@ public abstract class Component : EngineObject
         if (destroyed) return;
         if (awakeCalled) World.Guard(this, static c => c.OnDestroy());
         if (this is Behaviour b) gameObject.Scene?.Coroutines.StopAll(b);
+        OnEngineDestroy();
         destroyed = true;
     }
+
+    /// <summary>Engine bookkeeping when the component is destroyed, whether or not it ever woke.</summary>
+    internal virtual void OnEngineDestroy() { }
 }

@@ -84,7 +84,7 @@ internal sealed class BodyLink
         dirty = false;
         if (body is null)
         {
-            body = world.CreateRigidBody();
+            body = (rb is null ? null : Scene.TakeSpare(rb)) ?? world.CreateRigidBody();
             body.Tag = this;
             Scene.Contacts.Subscribe(body);
         }

@@ -37,7 +37,8 @@ public abstract class Collider : Behaviour
         get
         {
             PhysicsScene.FlushFor(this);
-            if (shapes.Length == 0) return new Bounds(transform.position, Vector3.Zero);
+            // Shapes built ahead for a collider not yet live are in no body, so not in the world.
+            if (shapes.Length == 0 || shapes[0].RigidBody is null) return new Bounds(transform.position, Vector3.Zero);
             var box = shapes[0].WorldBoundingBox;
             for (var i = 1; i < shapes.Length; i++)
             {
@@ -65,6 +66,21 @@ public abstract class Collider : Behaviour
 
     /// <summary>Builds the collider's shapes in its body's frame: <paramref name="offset"/> and <paramref name="rotation"/> place the collider there.</summary>
     internal abstract void BuildShapes(List<RigidBodyShape> into, Vector3 scale, Vector3 offset, Quaternion rotation);
+
+    /// <summary>
+    /// Builds now the shapes of a collider that sits on its own rigid body's object, as its first
+    /// build would: hidden debris made at load builds none on the frame it first shows.
+    /// </summary>
+    internal void PrepareOwnBodyShapes()
+    {
+        var scale = transform.lossyScale;
+        var built = new List<RigidBodyShape>(1);
+        BuildShapes(built, scale, Vector3.Zero, Quaternion.Identity);
+        shapes = built.ToArray();
+        shapeScale = scale;
+        shapeOffset = Vector3.Zero;
+        shapeRotation = Quaternion.Identity;
+    }
 
     /// <summary>Non-convex mesh colliders cannot move under the solver.</summary>
     internal virtual bool IsStaticOnly => false;

@@ -46,6 +46,23 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         Scene.OverlapSphereNonAlloc(position, radius, OneSlot, layerMask, queryTriggerInteraction) > 0;
 
+    /// <summary>
+    /// Builds now the collision shapes and bodies of the switched-off colliders below
+    /// <paramref name="root"/> that sit on their own rigid body (hidden debris), so the frame that
+    /// shows them builds none.
+    /// </summary>
+    public static void PrepareShapes(GameObject root)
+    {
+        var colliders = root.GetComponentsInChildren<Collider>(true);
+        for (var i = 0; i < colliders.Length; i++)
+        {
+            var c = colliders[i];
+            if (c.live || c.shapes.Length > 0 || c.GetComponent<Rigidbody>() is not { } rb) continue;
+            c.PrepareOwnBodyShapes();
+            Scene.PrepareBody(rb);
+        }
+    }
+
     [ThreadStatic] private static Collider[]? _oneSlot;
     private static Collider[] OneSlot => _oneSlot ??= new Collider[1];
 

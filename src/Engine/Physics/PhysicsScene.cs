@@ -192,6 +192,39 @@ public sealed class PhysicsScene : SceneService
         Triggers.Forget(c);
     }
 
+    /// <summary>
+    /// Makes a body now for a hidden rigid body's first build (debris at level load): a static body
+    /// without shapes, out of every contact, until the rigid body goes live and takes it.
+    /// </summary>
+    internal void PrepareBody(Rigidbody rb)
+    {
+        if (_unloaded || rb.spareBody is not null || rb.link is not null) return;
+        var body = Jitter.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        rb.spareBody = body;
+        rb.spareOwner = this;
+    }
+
+    /// <summary>The body made ahead for this rigid body, if any, now woken as a new body would be.</summary>
+    internal RigidBody? TakeSpare(Rigidbody rb)
+    {
+        var body = rb.spareBody;
+        if (body is null || !ReferenceEquals(rb.spareOwner, this)) return null;
+        rb.spareBody = null;
+        rb.spareOwner = null;
+        body.SetActivationState(true);
+        return body;
+    }
+
+    /// <summary>A rigid body destroyed before it took its body made ahead: the body leaves the world.</summary>
+    internal void DropSpare(Rigidbody rb)
+    {
+        var body = rb.spareBody;
+        rb.spareBody = null;
+        rb.spareOwner = null;
+        if (body is not null && !_unloaded) Jitter.Remove(body);
+    }
+
     internal void Queue(BodyLink link, bool dirtyShapes)
     {
         if (dirtyShapes) link.dirty = true;

@@ -21,6 +21,9 @@ public sealed class Rigidbody : Component
     [SerializeField] private RigidbodyConstraints _constraints;
 
     [NonSerialized] internal BodyLink? link;
+    /// <summary>A Jitter2 body made at load for this rigid body's first build (hidden debris), with the physics it belongs to.</summary>
+    [NonSerialized] internal RigidBody? spareBody;
+    [NonSerialized] internal PhysicsScene? spareOwner;
     [NonSerialized] private Vector3 _pendingVelocity, _pendingAngularVelocity;
 
     internal RigidBody? Body => link?.body;
@@ -238,6 +241,8 @@ public sealed class Rigidbody : Component
         base.OnBecameLive();
         gameObject.Scene?.Service<PhysicsScene>().RigidbodyLive(this);
     }
+
+    internal override void OnEngineDestroy() => spareOwner?.DropSpare(this);
 
     internal override void OnBecameDead()
     {

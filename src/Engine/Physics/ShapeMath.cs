@@ -49,7 +49,7 @@ internal static class ShapeMath
         var shapes = c.shapes;
         for (var i = 0; i < shapes.Length; i++)
         {
-            if (!shapes[i].RayCast(origin, d, out var normal, out var lambda) || lambda > nearest) continue;
+            if (shapes[i].RigidBody is null || !shapes[i].RayCast(origin, d, out var normal, out var lambda) || lambda > nearest) continue;
             nearest = lambda;
             hit = new RaycastHit(c, ray.origin + dir * lambda, normal, lambda);
             found = true;

@@ -62,6 +62,7 @@ public class Explodable : Behaviour
         }
         if (_prepareForExplosionAtRuntime) PrepareTheExplodable();
         CollectFragmentBodies();
+        if (_frags is not null) Physics.PrepareShapes(_frags);
         if (_isEnemy)
         {
             GameController.ins.targets.Add(this);

@@ -109,8 +109,14 @@ public class RocketFlightTests
         Assert.True(play.Main.RunUntil(() => NextShotCue.ins.IsShown, 3f), "no cue before the next shot");
         Assert.True(launcher.RocketLoaded, "the next rocket is not on the launcher");
         Assert.True(play.Game.currentRocket is { isControlling: false });
+        // The loaded rocket (a copy made ahead of the reload) is a new object in the scene, and the one it fires.
+        var loaded = launcher.LoadedRocket;
+        Assert.NotSame(first, loaded);
+        Assert.True(loaded.gameObject.activeInHierarchy);
+        Assert.Same(launcher.transform.root.gameObject.Scene, loaded.gameObject.Scene);
         var cueAt = Time.time;
         var second = play.NextRocket(first);
+        Assert.Same(loaded, second);
         Assert.False(NextShotCue.ins.IsShown);
         Assert.True(Time.time - cueAt >= 0.5f, $"the cue showed only {Time.time - cueAt:F2} s before the shot");
         var tuning = KorvoTools.ZN.ins.MainData;
