@@ -114,7 +114,8 @@ public sealed class PhysicsScene : SceneService
         rb.link = null;
         if (link is null || _unloaded) return;
         Unlink(link);
-        // Its colliders now belong to a body further up, or stand still.
+        // Its colliders now belong to a body further up, or stand still; those switched off with it
+        // (a sunk piece, a deactivated object) are about to leave too, so they get no body in between.
         _claimed.Clear();
         _claimed.AddRange(link.colliders);
         for (var i = 0; i < _claimed.Count; i++)
@@ -123,7 +124,9 @@ public sealed class PhysicsScene : SceneService
             ForgetPairs(c);
             c.link = null;
             c.attached = null;
-            if (c.live) ColliderLive(c);
+            if (!c.live) continue;
+            if (c.gameObject.activeInHierarchyCached) ColliderLive(c);
+            else ForgetTrigger(c);
         }
         _claimed.Clear();
     }
@@ -176,14 +179,17 @@ public sealed class PhysicsScene : SceneService
         }
         old.colliders.Remove(c);
         ForgetPairs(c);
-        if (c.isTriggerRegistered)
-        {
-            _triggers.Remove(c);
-            c.isTriggerRegistered = false;
-        }
+        ForgetTrigger(c);
         c.link = null;
         if (old.IsStatic) Unlink(old);
         else Queue(old, dirtyShapes: true);
+    }
+
+    private void ForgetTrigger(Collider c)
+    {
+        if (!c.isTriggerRegistered) return;
+        _triggers.Remove(c);
+        c.isTriggerRegistered = false;
     }
 
     private void ForgetPairs(Collider c)
