@@ -11,10 +11,14 @@ using Tidestrike.Engine;
 /// </summary>
 public sealed class AutoPlayer : IPointerSource
 {
-    /// <summary>Buttons it presses when they show, most urgent first; it claims a win's coins through the wheel's multiplied claim.</summary>
+    /// <summary>
+    /// Buttons it presses when they show, most urgent first; it claims a win's coins through the
+    /// wheel's multiplied claim and takes the city bonus when it is offered.
+    /// </summary>
     private static readonly string[] Buttons =
     [
-        "AdCloseButton", "LaterButton", "RetryButton", "PlainRetryButton", "RankUpContinueButton", "RocketUpContinueButton", "LootboxTakeButton",
+        "AdCloseButton", "CityAcceptButton", "CityLaunchButton", "LaterButton", "RetryButton", "PlainRetryButton",
+        "RankUpContinueButton", "RocketUpContinueButton", "LootboxTakeButton",
         "ExtraMoneyTakeButton", "ClaimMultiplied", "ContinueButton", "TapToStart",
     ];
     private const float PAUSE_AFTER_CLICK = 0.5f;
