@@ -22,6 +22,7 @@ public static class Program
         ["monkey"] = args => MonkeyBench.Run(args),
         ["kills"] = args => KillsBench.Run(args),
         ["reward"] = _ => RewardBench.Run(),
+        ["shop"] = _ => ShopBench.Run(),
     };
 
     public static int Main(string[] args)

@@ -56,7 +56,8 @@ public sealed class WindowHost : IDisposable, IDisplayMode
     public static WindowHost Open(World world, WindowOptions options)
     {
         if (_open is not null) throw new InvalidOperationException("A game window is already open in this process.");
-        if (!DisplayProbe.IsAvailable(out var reason)) throw new InvalidOperationException($"Cannot open the game window: {reason}.");
+        // Held until the window has its own connection, so the X server cannot reset in between.
+        using var display = DisplayProbe.Hold(out var reason) ?? throw new InvalidOperationException($"Cannot open the game window: {reason}.");
 
         var size = options.Size ?? (options.DataFolder is null ? WindowSettings.Default : WindowSettings.Load(options.DataFolder, world.Logger));
         RaylibLog.RouteTo(world.Logger);

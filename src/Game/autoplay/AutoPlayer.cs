@@ -13,13 +13,16 @@ public sealed class AutoPlayer : IPointerSource
 {
     /// <summary>
     /// Buttons it presses when they show, most urgent first; it claims a win's coins through the
-    /// wheel's multiplied claim and takes the city bonus when it is offered.
+    /// wheel's multiplied claim, takes the city bonus when it is offered, buys the stat upgrades while
+    /// it can afford them (they show with "IncrementalButtons"), and in an open shop looks down the
+    /// list for an affordable rocket, buys it, then closes the shop.
     /// </summary>
     private static readonly string[] Buttons =
     [
         "AdCloseButton", "CityAcceptButton", "CityLaunchButton", "LaterButton", "RetryButton", "PlainRetryButton",
         "RankUpContinueButton", "RocketUpContinueButton", "LootboxTakeButton",
-        "ExtraMoneyTakeButton", "ClaimMultiplied", "ContinueButton", "TapToStart",
+        "ExtraMoneyTakeButton", "ClaimMultiplied", "ContinueButton", "Part_LockCanBuy", "ScrollDownButton", "ShopCloseButton", "SpeedBuyButton", "LifeBuyButton",
+        "TapToStart",
     ];
     private const float PAUSE_AFTER_CLICK = 0.5f;
     /// <summary>How long a button shows before the bot presses it, as a player takes in the screen first.</summary>

@@ -152,4 +152,29 @@ public class AudioSourceTests
         tw.Frames(6);
         Assert.True(fly.time > place);
     }
+
+    [Fact]
+    public void The_players_volumes_scale_each_source_by_master_and_its_channel_from_the_next_frame()
+    {
+        using var tw = new TestWorld();
+        var backend = new RecordingBackend();
+        var volumes = new AudioVolumes { master = 0.5f, music = 0.4f, effects = 0.8f };
+        tw.World.SetService<IAudioBackend>(backend);
+        tw.World.SetService(volumes);
+        tw.World.LoadSceneNow(0);
+        var effect = Source(Clip("Fly", 0.25f), loop: true);
+        var music = Source(Clip("Tune", 0.25f), loop: true);
+        music.channel = AudioChannel.Music;
+        effect.Play();
+        music.Play();
+        Assert.Equal(0.4f, backend.Volume[1], 4);
+        Assert.Equal(0.2f, backend.Volume[2], 4);
+
+        volumes.master = 2f; // clamped to full
+        volumes.music = 0f;
+        tw.Frame();
+        Assert.Equal(0.8f, backend.Volume[1], 4);
+        Assert.Equal(0f, backend.Volume[2]);
+        Assert.True(music.isPlaying, "a silenced channel keeps its sounds playing in place");
+    }
 }

@@ -222,4 +222,15 @@ public class ShopTests
         }
         Assert.InRange(highest, peak - 0.005f, peak + 0.0001f);
     }
+
+    [Fact]
+    public void The_autopilot_in_an_open_shop_buys_a_rocket_it_can_afford_closes_it_and_flies_that_rocket()
+    {
+        using var scene = Open(p => p.SetInt(CoinManager.COIN_PATH, 1100));
+        AutoPlayer.Attach(scene.World);
+        scene.Until("the autopilot flies", () => scene.Game.currentRocket is { isControlling: true }, 20f);
+        Assert.False(UIShop.ins.isShown);
+        Assert.Equal(12, RocketManager.ins.CurrentRocket.skinId);
+        Assert.Equal("Rocket_12", scene.Game.currentRocket.name.Replace("(Clone)", ""));
+    }
 }

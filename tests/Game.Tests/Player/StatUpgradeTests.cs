@@ -158,4 +158,14 @@ public class StatUpgradeTests
             if (fill != AdFill.Flaky) break;
         }
     }
+
+    [Fact]
+    public void The_autopilot_buys_the_upgrades_it_can_afford_before_it_taps_to_start()
+    {
+        using var scene = Start(300);
+        AutoPlayer.Attach(scene.World);
+        scene.Until("the autopilot flies", () => scene.Game.currentRocket is { isControlling: true }, 20f);
+        Assert.Equal(0, CoinManager.ins.Coin);
+        Assert.Equal(3, SpeedIncremental.ins.levelStatus + RocketLifeIncremental.ins.levelStatus - 1);
+    }
 }

@@ -1,3 +1,4 @@
+using Tidestrike.App;
 using Tidestrike.Engine;
 
 namespace Tidestrike.Game.Tests.UI;
@@ -100,5 +101,21 @@ public sealed class SettingsTests : IDisposable
         settings.Save(_folder);
         Assert.Equal(0.5f, GameSettings.Load(_folder, warnings.Add).masterVolume);
         Assert.Single(warnings);
+    }
+
+    [Theory]
+    [InlineData(null, "1", AdFill.Never)]
+    [InlineData(AdFill.Always, "0", AdFill.Always)] // the command line wins over the saved file
+    public void The_next_start_of_the_app_plays_with_the_saved_settings_under_the_command_line(AdFill? ads, string setMap, AdFill fill)
+    {
+        new GameSettings { masterVolume = 0.3f, adFill = AdFill.Never, switches = { ["EnableMap"] = true } }.Save(_folder);
+        var config = setMap == "0" ? ConfigOverrides.Parse(["EnableMap=0"], out _) : new ConfigOverrides();
+        using var session = AppSession.Open(new AppOptions { Headless = true, DataDir = _folder, Ads = ads, Config = config }, TextWriter.Null);
+        Assert.True(session.Start());
+        using var scope = session.World.Enter();
+
+        Assert.Equal(0.3f, session.World.GetService<AudioVolumes>().For(AudioChannel.Effects), 4);
+        Assert.Equal(fill, ((SimulatedAdNetwork)session.World.GetService<IAdSdk>()).Fill);
+        Assert.Equal(setMap, RemoteConfigManager.ins.dictionary["EnableMap"]);
     }
 }
