@@ -17,4 +17,8 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 dotnet "$app" --headless --autoplay --levels "$replay" --seed 1 --set EnableMap=1 --ads flaky --data-dir "$work/data" --record "$work/run.rec" 2>/dev/null | tail -1
 dotnet "$app" --headless --replay "$work/run.rec" 2>/dev/null | grep '^replay:'
+# The same recording in the window (about 75 minutes of game time at 100 levels: a shorter one here).
+dotnet "$app" --headless --autoplay --frames 1800 --seed 2 --set EnableMap=1 --ads flaky --data-dir "$work/window" --record "$work/short.rec" 2>/dev/null | tail -1
+if [ -n "${DISPLAY:-}" ]; then dotnet "$app" --replay "$work/short.rec" 2>/dev/null | grep '^replay:'
+else xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$app" --replay "$work/short.rec" 2>/dev/null | grep '^replay:'; fi
 bench kills "$kills"

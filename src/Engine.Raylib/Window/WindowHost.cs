@@ -62,7 +62,9 @@ public sealed class WindowHost : IDisposable, IDisplayMode
         var size = options.Size ?? (options.DataFolder is null ? WindowSettings.Default : WindowSettings.Load(options.DataFolder, world.Logger));
         RaylibLog.RouteTo(world.Logger);
         SetConfigFlags(ConfigFlags.ResizableWindow | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
+        RaylibLog.Opening = true;
         InitWindow(size.Width, size.Height, options.Title);
+        RaylibLog.Opening = false;
         if (!IsWindowReady())
         {
             CloseWindow();

@@ -33,6 +33,18 @@ public sealed class CameraBrain : Behaviour
     /// <summary>The view the brain gave its camera at the last camera stage.</summary>
     public CameraState Output => _output;
 
+    /// <summary>
+    /// Forgets the view shown so far: the next camera taken is cut to, not blended into. For a
+    /// fresh start (a level built anew), where a blend would show the old place for a while.
+    /// </summary>
+    public void Cut()
+    {
+        _live = null;
+        _outgoing = null;
+        _blending = false;
+        _hasOutput = false;
+    }
+
     protected override void Awake()
     {
         _camera = GetComponent<Camera>();

@@ -19,9 +19,13 @@ public sealed class VirtualCamera : Behaviour
     public bool followInTargetSpace = true;
     /// <summary>Seconds the position takes to catch up with the follow target (0: rigid).</summary>
     public float followDamping;
-    /// <summary>A following camera stops short of solid colliders between it and its target, so it never enters scenery.</summary>
+    /// <summary>
+    /// A following camera stops short of solid colliders between it and its target; one standing
+    /// still rises over a solid collider that comes near it (a target passing through the view).
+    /// Either way it never enters scenery.
+    /// </summary>
     public bool avoidObstacles;
-    /// <summary>How far an avoiding camera keeps from what it stops short of.</summary>
+    /// <summary>How far an avoiding camera keeps from what it stops short of or rises over.</summary>
     public float obstacleClearance = 1f;
     /// <summary>A following camera never goes lower than this (a sea surface is a trigger, not an obstacle).</summary>
     public float minHeight = float.NegativeInfinity;
@@ -42,6 +46,7 @@ public sealed class VirtualCamera : Behaviour
     [NonSerialized] internal long activationStamp;
     [NonSerialized] private bool _snap = true;
     [NonSerialized] private CameraService? _service;
+    [NonSerialized] private Collider[]? _near;
 
     /// <summary>This frame's view, shake included; updated at the camera stage of the frame.</summary>
     public CameraState State { get; private set; }
@@ -75,6 +80,10 @@ public sealed class VirtualCamera : Behaviour
             if (position.Y < minHeight) position.Y = minHeight;
             t.position = position;
         }
+        else if (avoidObstacles)
+        {
+            t.position = RisenClear(t.position);
+        }
         if (lookAt.IsAlive())
         {
             var dir = lookAt!.position + lookAtOffset - t.position;
@@ -102,6 +111,33 @@ public sealed class VirtualCamera : Behaviour
             return wanted;
         return from + direction * MathF.Max(skip, skip + hit.distance - obstacleClearance);
     }
+
+    /// <summary>
+    /// Where a standing camera goes when solid colliders come within its clearance: straight up over
+    /// their tops, where it then stays, which keeps its view and is the smallest surprise. Loose
+    /// pieces (non-kinematic bodies) tumble past without moving it.
+    /// </summary>
+    private Vector3 RisenClear(Vector3 at)
+    {
+        _near ??= new Collider[8];
+        for (var pass = 0; pass < MaxRises; pass++)
+        {
+            var count = Physics.OverlapSphereNonAlloc(at, obstacleClearance, _near, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+            var top = float.NegativeInfinity;
+            for (var i = 0; i < count; i++)
+            {
+                var c = _near[i];
+                if (c.attachedRigidbody is { isKinematic: false }) continue;
+                top = MathF.Max(top, c.bounds.max.Y);
+            }
+            if (float.IsNegativeInfinity(top)) break;
+            at.Y = top + obstacleClearance;
+        }
+        return at;
+    }
+
+    /// <summary>Rises over colliders stacked above one another; more than this is a wall of them, left as it is.</summary>
+    private const int MaxRises = 3;
 
     /// <summary>Reach of a followed object's own colliders along the line (a rocket is under 2 units long).</summary>
     private const float TargetSkip = 2.5f;

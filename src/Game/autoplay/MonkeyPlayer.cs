@@ -4,7 +4,7 @@ using Tidestrike.Engine;
 /// <summary>
 /// A seeded random pointer for reliability runs: taps, drags and long presses anywhere on the
 /// screen, and presses on a button that shows (any of them: menus, the map, the lootbox, ad cards;
-/// seldom while a rocket flies), with short pauses between. It is the world's pointer, so its events go through the real input
+/// seldom during a level), with short pauses between. It is the world's pointer, so its events go through the real input
 /// path; its draws come from its own seed, never the game's.
 /// </summary>
 public sealed class MonkeyPlayer : IPointerSource
@@ -75,10 +75,11 @@ public sealed class MonkeyPlayer : IPointerSource
         _dragging = false;
         Events++;
         var roll = _random.Next(100);
-        // In flight buttons are rare, as for a player who steers: the restart button that shows
-        // then would otherwise keep every level from its end.
-        var flying = rocket is not null && rocket.isControlling;
-        if (_random.Next(100) < (flying ? 3 : 35) && PressButton()) return;
+        // During a level buttons are rare, as for a player who plays it: the restart button that
+        // shows then would otherwise keep every level from its end.
+        var level = LevelManager.ins;
+        var inLevel = level is not null && !level.levelFinished && GameObject.Find("TapToStart") is null;
+        if (_random.Next(100) < (inLevel ? 3 : 35) && PressButton()) return;
         var at = RandomPoint(screen);
         if (roll < 60)
         {

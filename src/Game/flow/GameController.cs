@@ -157,7 +157,8 @@ public class GameController : SceneSingleton<GameController>
         UIController_Win.ins.SubPanel.HidePanel();
         UIController_Fail.ins.SubPanel.HidePanel();
         RankManager.ins.UpdateRankIndex();
-        ui.speedLines.Stop();
+        // A flight cut short by a restart leaves no streaks over the new level's first frames.
+        ui.speedLines.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
         Tutorial.ins.DisableTheTutorial();
         ui.ShowLevelHeader(true);
         ui.UpdateTheLevelIndicator();

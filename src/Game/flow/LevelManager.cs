@@ -117,6 +117,8 @@ public class LevelManager : SceneSingleton<LevelManager>
         gc.ChangeSkyboxMaterial(template.skyboxMaterial);
         gc.ChangeLightingColor(template.lightingColor);
         gc.ChangeWaterColor(template.waterMaterial);
+        // A level opens on its own ship view, never on a blend out of where the last one ended.
+        if (gc.cameraBlender is not null) gc.cameraBlender.Cut();
         currentLevel = Instantiate(template, template.transform.position, template.transform.rotation);
         gc.ChangeFog(currentLevel);
         UIManager.ins.EnableGameplayUI();

@@ -26,6 +26,8 @@ public class Ship : Behaviour
         _rocketLauncherV2 = _rocketLauncher.GetComponent<RocketLauncherV2>();
         _onTap = OnTapToStart;
         GameController.ins.currentShip = this;
+        // Live from the frame the ship is built, so that frame is already drawn from its view.
+        StartWorking();
     }
 
     protected override void OnEnable() => GameController.ins.onTapToStart += _onTap;
@@ -35,8 +37,6 @@ public class Ship : Behaviour
         var controller = GameController.ins;
         if (controller is not null) controller.onTapToStart -= _onTap;
     }
-
-    protected override void Start() => StartWorking();
 
     public void StartWorking() => _shipCam.gameObject.SetActive(true);
 

@@ -15,6 +15,35 @@ public class CameraBrainTests
         Assert.False(rig.Brain.IsBlending);
     }
 
+    [Fact]
+    public void After_a_cut_the_next_camera_is_cut_to_even_when_the_old_one_stays_or_mid_blend()
+    {
+        using var rig = new CameraRig();
+        CameraRig.Virtual("A", Vector3.Zero);
+        var b = CameraRig.Virtual("B", new Vector3(10, 0, 0), active: false);
+        rig.Tw.Frame();
+        b.gameObject.SetActive(true);
+        rig.Tw.Frames(10);
+        Assert.True(rig.Brain.IsBlending);
+
+        // Mid-blend: a new start cuts straight to the camera taken next.
+        rig.Brain.Cut();
+        var c = CameraRig.Virtual("C", new Vector3(0, 50, 0));
+        rig.Tw.Frame();
+        Assert.Same(c, rig.Brain.ActiveVirtualCamera);
+        Assert.False(rig.Brain.IsBlending);
+        Assert.Equal(new Vector3(0, 50, 0), rig.Position);
+
+        // The same camera still on top after a cut is taken again as it stands, and later switches blend again.
+        rig.Brain.Cut();
+        rig.Tw.Frame();
+        Assert.Same(c, rig.Brain.ActiveVirtualCamera);
+        Assert.False(rig.Brain.IsBlending);
+        c.gameObject.SetActive(false);
+        rig.Tw.Frame();
+        Assert.True(rig.Brain.IsBlending);
+    }
+
     public static TheoryData<bool, float, float> BlendTimes => new()
     {
         { false, 0f, 2f },   // the brain's default

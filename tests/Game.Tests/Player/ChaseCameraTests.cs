@@ -26,6 +26,7 @@ public class ChaseCameraTests
         AutoPlayer.Attach(scene.World, AutoPlayer.Human(levelIndex + 11));
         scene.Frame();
         var camera = scene.Game.mainCamera.transform;
+        var brain = scene.Game.cameraBlender;
         var stats = RunStats.Of(scene.World);
         var flown = 0;
         for (var frame = 0; frame < 60 * 90 && stats.Levels == 0; frame++)
@@ -33,7 +34,9 @@ public class ChaseCameraTests
             scene.Frame();
             var rocket = scene.Game.currentRocket;
             var at = camera.position;
-            Assert.True(Solid(at) is null, $"frame {frame}: the camera at {at} is inside {Solid(at)?.name}");
+            // A view standing still to watch keeps clear of moving targets too.
+            var watching = rocket is not { isControlling: true } && !brain.IsBlending;
+            Assert.True(Solid(at, watching) is null, $"frame {frame}: the camera at {at} is inside {Solid(at, watching)?.name}");
             if (rocket is not { isControlling: true }) continue;
             flown++;
             var r = rocket.transform.position;
@@ -89,15 +92,54 @@ public class ChaseCameraTests
         Assert.True(seen.Z > 0f && seen.X is > 0f and < 1f && seen.Y is > 0f and < 1f, $"the boat is out of view at {seen}");
     }
 
+    [Theory]
+    [InlineData(0f, 30f)]    // level with the camera, across the view
+    [InlineData(-1.5f, 45f)] // a little low, faster, so its deck comes up under the camera
+    public void A_target_passing_through_the_watching_camera_lifts_it_over_and_leaves_it_watching(float height, float speed)
+    {
+        // One rocket: the view after its flight is the last one of the level and stays.
+        using var play = new PlayLevel(b => b.Ship(1)
+            .Target("Prefabs/Targets/PatrolBoat", new Vector3(0, 0, 500), "Boat")
+            .Target("Prefabs/Targets/PatrolBoat", new Vector3(200, 0, 1100), "Passer"));
+        var boat = play.InLevel<Explodable>("Boat");
+        var passer = play.InLevel<Explodable>("Passer").transform;
+        var rocket = play.Start();
+        play.FlyToward(new Vector3(0, -200, 300));
+        play.Main.Seconds(0.5f);
+        var camera = play.Game.mainCamera;
+        var stood = camera.transform.position;
+
+        // The second boat sweeps through the spot where the view stands, as a moving target may.
+        var from = stood + new Vector3(-40f, height, 0f);
+        var dt = 1f / 60f;
+        var rose = 0f;
+        for (var x = 0f; x < 80f; x += speed * dt)
+        {
+            passer.position = from + new Vector3(x, 0f, 0f);
+            play.Main.Frame();
+            var at = camera.transform.position;
+            Assert.True(Solid(at, moving: true) is null, $"the camera at {at} is inside {Solid(at, moving: true)?.name} (boat at {passer.position})");
+            Assert.True(MathF.Abs(at.X - stood.X) < 1e-3f && MathF.Abs(at.Z - stood.Z) < 1e-3f, $"the watching camera left {stood} for {at} instead of rising");
+            rose = at.Y - stood.Y;
+        }
+        Assert.True(rose > 0f, "the boat never came near the camera");
+        var top = passer.GetComponentsInChildren<Collider>().Max(c => c.bounds.max.Y) - passer.position.Y;
+        Assert.True(rose < top - height + 2f, $"the camera rose {rose} over a boat {top} high");
+        play.Main.Seconds(1f);
+        var seen = camera.WorldToViewportPoint(boat.AimPoint);
+        Assert.True(seen.Z > 0f && seen.X is > 0f and < 1f && seen.Y is > 0f and < 1f, $"the boat watched is out of view at {seen}");
+        Assert.False(rocket.isControlling);
+    }
+
     /// <summary>
-    /// A solid collider around the point: scenery or a standing target; not a trigger, falling
-    /// debris, the rocket, or a moving target (which may fly through the view of its own accord).
+    /// A solid collider around the point: scenery or a standing target, and a moving one when asked;
+    /// not a trigger, falling debris or the rocket.
     /// </summary>
-    private static Collider Solid(Vector3 point)
+    private static Collider Solid(Vector3 point, bool moving = false)
     {
         var around = Physics.OverlapSphere(point, 0.2f, Physics.AllLayers, QueryTriggerInteraction.Ignore);
         foreach (var c in around)
-            if (!Loose(c) && !c.gameObject.CompareTag("torpedo") && !Moving(c)) return c;
+            if (!Loose(c) && !c.gameObject.CompareTag("torpedo") && (moving || !Moving(c))) return c;
         return null;
     }
 
