@@ -109,11 +109,7 @@ public class InvisibleExplodable : Explodable
     private void RestartShake()
     {
         StopCoroutine(_shake);
-        if (_camShaker is not null)
-        {
-            _camShaker.amplitudeGain = 0f;
-            _camShaker.frequencyGain = 0f;
-        }
+        _camShaker?.SetGain(0f);
         _shake = StartCoroutine(ShakeTheCamera());
     }
 
@@ -123,10 +119,8 @@ public class InvisibleExplodable : Explodable
     {
         if (_camShaker is null) yield break;
         var data = KorvoTools.ZN.ins.MainData;
-        _camShaker.amplitudeGain = data.nuclearRocketExplosionScreenShakeAmount;
-        _camShaker.frequencyGain = data.nuclearRocketExplosionScreenShakeAmount;
+        _camShaker.SetGain(data.nuclearRocketExplosionScreenShakeAmount);
         yield return WaitCache.Get(data.nuclearRocketExplosionScreenShakeDuration);
-        _camShaker.amplitudeGain = 0f;
-        _camShaker.frequencyGain = 0f;
+        _camShaker.SetGain(0f);
     }
 }
