@@ -23,6 +23,7 @@ public static class Program
         ["kills"] = args => KillsBench.Run(args),
         ["reward"] = _ => RewardBench.Run(),
         ["shop"] = _ => ShopBench.Run(),
+        ["city"] = _ => CityBench.Run(),
     };
 
     public static int Main(string[] args)

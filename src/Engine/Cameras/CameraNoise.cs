@@ -21,6 +21,13 @@ public sealed class CameraNoise
     /// <summary>Noise cycles per second at frequency gain 1.</summary>
     public float frequency = 3f;
 
+    /// <summary>Sets both gains at once, as the game's shakes do: strength and speed rise and fall together.</summary>
+    public void SetGain(float gain)
+    {
+        amplitudeGain = gain;
+        frequencyGain = gain;
+    }
+
     [NonSerialized] private float _time;
     [NonSerialized] private float _seed;
 

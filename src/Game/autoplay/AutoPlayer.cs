@@ -13,12 +13,14 @@ public sealed class AutoPlayer : IPointerSource
 {
     /// <summary>
     /// Buttons it presses when they show, most urgent first; it claims a win's coins through the
-    /// wheel's multiplied claim, buys the stat upgrades while it can afford them (they show with
-    /// "IncrementalButtons"), and in an open shop looks down the list for an affordable rocket, buys it, then closes the shop.
+    /// wheel's multiplied claim, takes the city bonus when it is offered, buys the stat upgrades while
+    /// it can afford them (they show with "IncrementalButtons"), and in an open shop looks down the
+    /// list for an affordable rocket, buys it, then closes the shop.
     /// </summary>
     private static readonly string[] Buttons =
     [
-        "AdCloseButton", "LaterButton", "RetryButton", "PlainRetryButton", "RankUpContinueButton", "RocketUpContinueButton", "LootboxTakeButton",
+        "AdCloseButton", "CityAcceptButton", "CityLaunchButton", "LaterButton", "RetryButton", "PlainRetryButton",
+        "RankUpContinueButton", "RocketUpContinueButton", "LootboxTakeButton",
         "ExtraMoneyTakeButton", "ClaimMultiplied", "ContinueButton", "Part_LockCanBuy", "ScrollDownButton", "ShopCloseButton", "SpeedBuyButton", "LifeBuyButton",
         "TapToStart",
     ];

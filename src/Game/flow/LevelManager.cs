@@ -188,7 +188,10 @@ public class LevelManager : SceneSingleton<LevelManager>
 
     public void StartTheLevel()
     {
-        DestroyCitySystem.ins.InitTargetPos();
+        // A bonus played on the last level is over: this level's fail panel shows as any other.
+        var city = DestroyCitySystem.ins;
+        city.ShownOnce = false;
+        city.InitTargetPos();
         AnalyticsManager.ins.SendLevelStart();
         _currentAttributionEvent = null;
         var milestone = _levelIndicatorIndex / 10 - 1;

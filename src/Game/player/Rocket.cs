@@ -220,16 +220,11 @@ public class Rocket : Behaviour
     {
         if (_camShaker is null) return;
         var data = KorvoTools.ZN.ins.MainData;
-        _camShaker.amplitudeGain = data.rocketExplosionScreenShakeAmount;
-        _camShaker.frequencyGain = data.rocketExplosionScreenShakeAmount;
+        _camShaker.SetGain(data.rocketExplosionScreenShakeAmount);
         GameTimer.Once(this, data.rocketExplosionScreenShakeDuration, _calmCamera, TimerCancel.OnDestroy);
     }
 
-    private void CalmCamera()
-    {
-        _camShaker.amplitudeGain = 0f;
-        _camShaker.frequencyGain = 0f;
-    }
+    private void CalmCamera() => _camShaker.SetGain(0f);
 
     public void EnableCamera()
     {

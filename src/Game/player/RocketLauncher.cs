@@ -79,10 +79,8 @@ public class RocketLauncher : Behaviour
         if (preRocketCam is null) yield break;
         var data = KorvoTools.ZN.ins.MainData;
         var noise = preRocketCam.noise;
-        noise.amplitudeGain = data.rocketLaunchScreenShakeAmount;
-        noise.frequencyGain = data.rocketLaunchScreenShakeAmount;
+        noise.SetGain(data.rocketLaunchScreenShakeAmount);
         yield return WaitCache.Get(data.rocketLaunchScreenShakeDuration);
-        noise.amplitudeGain = 0f;
-        noise.frequencyGain = 0f;
+        noise.SetGain(0f);
     }
 }

@@ -118,11 +118,9 @@ public class NuclearRocket : Explodable, IMovingExplodable
     {
         if (_camShaker is null) yield break;
         var data = KorvoTools.ZN.ins.MainData;
-        _camShaker.amplitudeGain = data.nuclearRocketExplosionScreenShakeAmount;
-        _camShaker.frequencyGain = data.nuclearRocketExplosionScreenShakeAmount;
+        _camShaker.SetGain(data.nuclearRocketExplosionScreenShakeAmount);
         yield return WaitCache.Get(data.nuclearRocketExplosionScreenShakeDuration);
-        _camShaker.amplitudeGain = 0f;
-        _camShaker.frequencyGain = 0f;
+        _camShaker.SetGain(0f);
     }
 
     /// <summary>The fragment finder's radius now (ten times wider for the big explosion).</summary>

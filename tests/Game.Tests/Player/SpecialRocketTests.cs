@@ -72,10 +72,7 @@ public class SpecialRocketTests
     {
         using var play = Level("Rocket_Destroyer", b =>
         {
-            var city = GameObject.CreateTemplate("City");
-            city.transform.SetParent(b.Info.transform, false);
-            b.Info.cityDestroyer = city.AddComponent<InvisibleExplodable>();
-            city.SetActive(false);
+            b.Info.cityDestroyer = b.Add("Prefabs/Targets/CityDestroyer", new Vector3(0, 0, 300), name: "City").GetComponent<InvisibleExplodable>();
             if (ending == "obstacle") b.Add("Prefabs/Scenery/Rock", new Vector3(0, 0, 60), name: "Wall").transform.localScale = new Vector3(200, 200, 4);
         });
         var city = DestroyCitySystem.ins;

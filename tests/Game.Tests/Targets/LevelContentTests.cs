@@ -31,8 +31,12 @@ public class LevelContentTests
         var explodables = level.GetComponentsInChildren<Explodable>(true);
         Assert.Contains(explodables, e => e.IsEnemy);
 
-        // Without the report a destroyed target would leave the game waiting for a decision.
-        Assert.All(explodables, e => Assert.True(PlayLevel.Get<bool>(e, "_finishAfterExplosion"), $"{e.name} does not report its end"));
+        // Without the report a destroyed target would leave the game waiting for a decision; the
+        // city destroyer reports at the end of its chain of explosions.
+        Assert.All(explodables, e => Assert.True(PlayLevel.Get<bool>(e, e is InvisibleExplodable ? "_showWinPanelAfterExplosions" : "_finishAfterExplosion"),
+            $"{e.name} does not report its end"));
+        Assert.NotNull(level.cityDestroyer);
+        Assert.NotNull(level.cityDestroyer._explosionCam);
         Assert.All(level.GetComponentsInChildren<Transform>(true), t =>
         {
             if (t.gameObject.CompareTag("explodable")) Assert.NotNull(t.GetComponentInParent<Explodable>(true));

@@ -160,16 +160,8 @@ public class Airplane : PathVehicle
 
     private void SetShake(float gain)
     {
-        if (_camShaker is not null)
-        {
-            _camShaker.amplitudeGain = gain;
-            _camShaker.frequencyGain = gain;
-        }
-        if (_camShaker2 is not null)
-        {
-            _camShaker2.amplitudeGain = gain;
-            _camShaker2.frequencyGain = gain;
-        }
+        _camShaker?.SetGain(gain);
+        _camShaker2?.SetGain(gain);
     }
 
     private Vector3 CenterPosition => _centerPoint is not null ? _centerPoint.position : transform.position;
