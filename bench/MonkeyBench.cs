@@ -29,6 +29,8 @@ public static class MonkeyBench
         foreach (var fault in watch.Faults) Console.WriteLine($"fault: {fault}");
         Console.WriteLine($"monkey.events: {monkey.Events} count");
         Console.WriteLine($"monkey.button.presses: {monkey.ButtonPresses} count");
+        Console.WriteLine($"monkey.buttons.reached: {monkey.Pressed.Count} count");
+        foreach (var (name, times) in monkey.Pressed.OrderBy(p => p.Key)) Console.WriteLine($"monkey.pressed.{name}: {times} count");
         Console.WriteLine($"monkey.frames: {world.Clock.frameCount} frames");
         Console.WriteLine($"monkey.exceptions: {world.ExceptionCount} count");
         Console.WriteLine($"monkey.faults: {watch.FaultCount} count");

@@ -3,8 +3,8 @@ using Tidestrike.Engine;
 
 /// <summary>
 /// A seeded random pointer for reliability runs: taps, drags and long presses anywhere on the
-/// screen, and presses on a button that shows (any of them: menus, the map, the lootbox, ad cards),
-/// with short pauses between. It is the world's pointer, so its events go through the real input
+/// screen, and presses on a button that shows (any of them: menus, the map, the lootbox, ad cards;
+/// seldom while a rocket flies), with short pauses between. It is the world's pointer, so its events go through the real input
 /// path; its draws come from its own seed, never the game's.
 /// </summary>
 public sealed class MonkeyPlayer : IPointerSource
@@ -16,6 +16,9 @@ public sealed class MonkeyPlayer : IPointerSource
     private Vector2 _from, _to;
     private int _dragFrames;
     private bool _dragging;
+    private readonly RocketSteering _aim = new();
+    private Rocket _rocket;
+    private bool _aiming;
 
     public MonkeyPlayer(int seed) => _random = new Random(seed);
 
@@ -24,6 +27,9 @@ public sealed class MonkeyPlayer : IPointerSource
 
     /// <summary>Events that pressed a button that showed.</summary>
     public long ButtonPresses { get; private set; }
+
+    /// <summary>How often it pressed each button, by name: what the run reached.</summary>
+    public Dictionary<string, long> Pressed { get; } = [];
 
     void IPointerSource.Sample(ref PointerSample sample, ScreenInfo screen)
     {
@@ -34,6 +40,27 @@ public sealed class MonkeyPlayer : IPointerSource
 
     private void Act(ScreenInfo screen)
     {
+        // Every other rocket or so is flown at a target, so that levels are won too and the screens
+        // after a win (rewards, the lootbox, the map) get their share of random presses.
+        var controller = GameController.ins;
+        var rocket = controller is null ? null : controller.currentRocket;
+        if (rocket is not null && rocket.isControlling && !ReferenceEquals(rocket, _rocket))
+        {
+            _rocket = rocket;
+            _aiming = _random.Next(3) > 0;
+            if (_aiming) _pointer.Release();
+        }
+        if (_aiming && rocket is not null && rocket.isControlling)
+        {
+            _aim.Steer(rocket, controller, _pointer, screen);
+            return;
+        }
+        if (_aiming)
+        {
+            _aiming = false;
+            _aim.Let(_pointer);
+            _framesLeft = 0;
+        }
         if (_framesLeft > 0)
         {
             _framesLeft--;
@@ -48,7 +75,10 @@ public sealed class MonkeyPlayer : IPointerSource
         _dragging = false;
         Events++;
         var roll = _random.Next(100);
-        if (roll < 35 && PressButton()) return;
+        // In flight buttons are rare, as for a player who steers: the restart button that shows
+        // then would otherwise keep every level from its end.
+        var flying = rocket is not null && rocket.isControlling;
+        if (_random.Next(100) < (flying ? 3 : 35) && PressButton()) return;
         var at = RandomPoint(screen);
         if (roll < 60)
         {
@@ -77,7 +107,14 @@ public sealed class MonkeyPlayer : IPointerSource
         foreach (var button in scene.FindObjectsOfType<Button>())
             if (button.IsInteractable()) _buttons.Add(button);
         if (_buttons.Count == 0) return false;
-        var r = _buttons[_random.Next(_buttons.Count)].rectTransform.GetScreenRect();
+        // Half the time the showing button it pressed least, so that a button that shows on every
+        // screen (restart, sound) does not keep it from the ones behind the end of a level.
+        var chosen = _buttons[_random.Next(_buttons.Count)];
+        if (_random.Next(2) == 0)
+            foreach (var button in _buttons)
+                if (Pressed.GetValueOrDefault(button.gameObject.name) < Pressed.GetValueOrDefault(chosen.gameObject.name)) chosen = button;
+        Pressed[chosen.gameObject.name] = Pressed.GetValueOrDefault(chosen.gameObject.name) + 1;
+        var r = chosen.rectTransform.GetScreenRect();
         _pointer.Click(new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f));
         _framesLeft = _random.Next(2, 30);
         ButtonPresses++;

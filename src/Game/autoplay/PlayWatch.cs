@@ -2,7 +2,7 @@ using Tidestrike.Engine;
 
 /// <summary>
 /// What a reliability run checks after every frame: the wallet never goes below zero, coins rise
-/// only while a level's end panels are up (the only place that pays), and play keeps coming back
+/// only while a level's end panels or the shop are up (the only places that pay), and play keeps coming back
 /// to a rocket in flight: the longest stretch of game time without one is the measure of a screen
 /// without a way on.
 /// </summary>
@@ -36,7 +36,8 @@ public sealed class PlayWatch
         var level = LevelManager.ins;
         var finished = level is not null && level.levelFinished;
         if (coins < 0) Fault($"the wallet holds {coins} coins");
-        if (coins > _lastCoins && !finished) Fault($"coins rose by {coins - _lastCoins} outside a level's end");
+        var shopping = UIShop.ins is { isShown: true };
+        if (coins > _lastCoins && !finished && !shopping) Fault($"coins rose by {coins - _lastCoins} outside a level's end and the shop");
         _lastCoins = coins;
 
         var playing = GameController.ins?.currentRocket is { isControlling: true } && !finished;

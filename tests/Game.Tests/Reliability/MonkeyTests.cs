@@ -2,7 +2,7 @@ namespace Tidestrike.Game.Tests.Reliability;
 
 /// <summary>
 /// Seeded random pointer events through the real input path, with every feature on and a flaky
-/// ad network: no exception, the wallet never below zero, no coins outside a level's end, and play
+/// ad network: no exception, the wallet never below zero, no coins outside a level's end and the shop, and play
 /// always comes back to a rocket in flight. The monkey bench runs the same at full size.
 /// </summary>
 [Trait("group", "reliability")]
@@ -30,6 +30,9 @@ public class MonkeyTests
         Assert.Equal(0, main.World.ExceptionCount);
         Assert.True(watch.FaultCount == 0, string.Join("\n", watch.Faults));
         Assert.True(monkey.ButtonPresses > 50, $"only {monkey.ButtonPresses} button presses");
+        // The ends of levels were reached and pressed through, not only the start.
+        Assert.Contains("ContinueButton", monkey.Pressed.Keys);
+        Assert.True(monkey.Pressed.Count >= 5, $"it pressed only {string.Join(", ", monkey.Pressed.Keys)}");
         Assert.True(watch.FlightStarts > 3, $"play came back to a rocket in flight only {watch.FlightStarts} times");
         Assert.True(watch.LongestWithoutFlight < WayOnSeconds, $"{watch.LongestWithoutFlight:F0} s without a rocket in flight");
     }
