@@ -2,8 +2,9 @@ using Tidestrike.Engine;
 
 /// <summary>
 /// The trigger of an in-flight pickup (tagged "Collectible"). A rocket flying through it collects
-/// the pickup it wraps and flies on; the pickup moves to the top of the scene and the trigger goes,
-/// so no later contact collects it again.
+/// the pickup it wraps and flies on; the pickup leaves the trigger for the level itself and the
+/// trigger goes, so no later contact collects it again. Kept in the level, collected pickups go
+/// with it instead of piling up in the scene level after level.
 /// </summary>
 public class Collectible : Behaviour
 {
@@ -22,7 +23,8 @@ public class Collectible : Behaviour
         if (_missile is not null)
         {
             _missile.Collect(rocket);
-            _missile.transform.SetParent(null, true);
+            var level = LevelManager.ins?.currentLevel;
+            _missile.transform.SetParent(level is not null ? level.transform : null, true);
         }
         gameObject.SetActive(false);
     }

@@ -66,8 +66,8 @@ public class PickupTests
         Assert.All(placed, g => Assert.True(g.isCollected));
         Assert.Equal(count, rocket.AmountOfMissiles);
         Assert.Equal(escorts, ActiveEscorts(rocket));
-        // Collected gates leave the level for the top of the scene, label hidden.
-        Assert.All(placed, g => Assert.Null(g.transform.parent));
+        // Collected gates leave their trigger for the level itself (and go with it), label hidden.
+        Assert.All(placed, g => Assert.Same(play.Level.transform, g.transform.parent));
         Assert.All(placed, g => Assert.False(g.transform.GetChild(0).gameObject.activeSelf));
     }
 

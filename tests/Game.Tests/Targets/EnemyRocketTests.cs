@@ -55,6 +55,8 @@ public class EnemyRocketTests
         }
         play.Main.Until("the rockets go back into their pack", () => pack.enemyRockets.All(r => !r.gameObject.activeSelf), 3f);
         Assert.Equal(starts[0].position, pack.enemyRockets[0].transform.position);
+        var cooldown = PlayLevel.Get<float>(launcher, "_launchCooldownDuration");
+        play.Main.Until("the launcher is ready again after its cooldown", () => launcher.ReadyToShoot, cooldown);
     }
 
     [Fact]
