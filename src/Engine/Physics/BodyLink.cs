@@ -152,6 +152,7 @@ internal sealed class BodyLink
             c.shapeOffset = offset;
             c.shapeRotation = turn;
         }
+        c.RefreshCollisionLayer();
         into.AddRange(c.shapes);
     }
 
