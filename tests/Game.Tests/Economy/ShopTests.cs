@@ -173,18 +173,13 @@ public class ShopTests
     }
 
     [Theory]
-    [InlineData(AdFill.Always, true)]
-    [InlineData(AdFill.Always, false)]
-    [InlineData(AdFill.Never, true)]
-    [InlineData(AdFill.Slow, true)]
-    [InlineData(AdFill.Flaky, true)]
-    [InlineData(AdFill.Flaky, false)]
+    [MemberData(nameof(AdFills.Rows), MemberType = typeof(AdFills))]
     public void The_rewarded_coin_offer_pays_only_a_watched_ad_and_never_blocks_the_shop(AdFill fill, bool watch)
     {
         for (var seed = 1; seed <= 3; seed++)
         {
             using var scene = Open(ads: fill);
-            scene.RunUntil(() => scene.Ads.IsAnyAddAvailable(), fill == AdFill.Slow ? 12f : 3f);
+            scene.WaitForRewarded(fill);
             var ready = scene.Ads.IsAnyAddAvailable();
             for (var press = 0; press < 2 && MainScene.Shown("ShopRewardButton"); press++)
             {
