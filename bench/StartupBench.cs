@@ -7,19 +7,26 @@ namespace Tidestrike.Bench;
 
 /// <summary>
 /// Cold start, paired: the built game (its own executable next to this bench, as a player or
-/// <c>dotnet run</c> starts it, with <c>--frames 1</c> and a fresh data folder) and a raw Raylib-cs
-/// window of the same size that clears and draws one frame (this bench started again), alternately,
-/// PAIRS times (default 10). Each child reports the wall clock at its first drawn frame, the game
-/// also its start-up marks (<see cref="StartupTimeline"/>); the figures are medians and ranges from
-/// just before the process was started. <c>startup.stage.NAME.ms</c> is the median time from the
-/// mark before to mark NAME (<c>main</c>: the runtime's own start). <c>startup.play.ms</c> is the
-/// game's time to its exit after the first frame of play (level built and drawn). Needs a display
-/// (run under xvfb-run).
+/// <c>dotnet run</c> starts it, with <c>--frames 1</c>, over a returning player's data folder) and a
+/// raw Raylib-cs window of the same size that clears and draws one frame (this bench started again),
+/// alternately, PAIRS times (default 10). Both report their <see cref="StartupTimeline"/> marks; the
+/// figures are medians and ranges from just before the process was started to its first drawn
+/// frame. <c>startup.stage.NAME.ms</c> (<c>startup.raw.stage</c> for the raw window) is the median
+/// time from the mark before to mark NAME; <c>main</c> is the runtime's own start.
+/// <c>startup.play.ms</c> is the game's time to its exit after the first frame of play (level built
+/// and drawn). Needs a display (run under xvfb-run).
 /// </summary>
 public static class StartupBench
 {
     private const int DefaultPairs = 10;
-    private const string FirstFrame = "first-frame-utc-ticks: ";
+
+    private sealed class Side(string name)
+    {
+        public readonly string Name = name;
+        public readonly List<double> FirstFrame = [];
+        public readonly Dictionary<string, List<double>> Stages = [];
+        public readonly List<string> Order = [];
+    }
 
     public static void Run(string[] args)
     {
@@ -34,79 +41,71 @@ public static class StartupBench
             Console.Error.WriteLine($"startup: no display ({reason}); run under xvfb-run -a.");
             return;
         }
-        var game = new List<double>();
-        var raw = new List<double>();
+        var game = new Side("startup");
+        var raw = new Side("startup.raw");
         var play = new List<double>();
-        var stages = new Dictionary<string, List<double>>();
-        var order = new List<string>();
         // A returning player's data folder: a save with progress, settings, the window's place, the logs.
         var folder = Directory.CreateTempSubdirectory("tidestrike-startup-").FullName;
         try
         {
-            if (RunGame(folder, "--headless", "--autoplay", "--levels", "3") != 0) return;
+            var make = GameStart(folder, "--headless", "--autoplay", "--levels", "3");
+            if (Start(make, "game", null).Output is null) return;
             // One of each first, unmeasured, so neither pays for a cold disk cache.
-            Game(folder, play: null, stages: null, order: null);
-            Raw();
+            Measure(GameStart(folder, "--frames", "1"), new Side("warm"), null);
+            Measure(RawStart(), new Side("warm"), null);
             for (var i = 0; i < pairs; i++)
             {
                 // Alternating which goes first, so neither always finds the disk cache warmer.
-                if (i % 2 == 0)
-                {
-                    game.Add(Game(folder, play, stages, order));
-                    raw.Add(Raw());
-                }
-                else
-                {
-                    raw.Add(Raw());
-                    game.Add(Game(folder, play, stages, order));
-                }
+                if (i % 2 == 1) Measure(RawStart(), raw, null);
+                Measure(GameStart(folder, "--frames", "1"), game, play);
+                if (i % 2 == 0) Measure(RawStart(), raw, null);
             }
         }
         finally { Directory.Delete(folder, true); }
-        foreach (var stage in order) Console.WriteLine($"startup.stage.{stage}.ms: {Median(stages[stage]):F1} ms");
-        var g = Median(game);
-        var r = Median(raw);
-        Console.WriteLine($"startup.ms: {g:F0} ms (range {Range(game)}, {game.Count} runs)");
-        Console.WriteLine($"startup.raw.ms: {r:F0} ms (range {Range(raw)}, {raw.Count} runs)");
+        Report(game);
+        Report(raw);
+        var g = Median(game.FirstFrame);
+        var r = Median(raw.FirstFrame);
+        Console.WriteLine($"startup.ms: {g:F0} ms (range {Range(game.FirstFrame)}, {game.FirstFrame.Count} runs)");
+        Console.WriteLine($"startup.raw.ms: {r:F0} ms (range {Range(raw.FirstFrame)}, {raw.FirstFrame.Count} runs)");
         Console.WriteLine($"startup.ratio: {g / r:F2}");
         Console.WriteLine($"startup.play.ms: {Median(play):F0} ms");
     }
 
-    /// <summary>One game start; its stage times go into <paramref name="stages"/> when given.</summary>
-    private static double Game(string folder, List<double> play, Dictionary<string, List<double>> stages, List<string> order)
+    private static void Report(Side side)
     {
+        foreach (var stage in side.Order) Console.WriteLine($"{side.Name}.stage.{stage}.ms: {Median(side.Stages[stage]):F1} ms");
+    }
+
+    /// <summary>One start: its first frame and stage times go into <paramref name="side"/>.</summary>
+    private static void Measure(ProcessStartInfo info, Side side, List<double> untilExit)
+    {
+        info.Environment[StartupTimeline.EnvironmentVariable] = "1";
+        var (started, output) = Start(info, side.Name, untilExit);
+        var marks = new List<(string Name, long Ticks)>();
+        foreach (var line in output ?? [])
         {
-            var info = GameStart(folder, "--frames", "1");
-            info.Environment[StartupTimeline.EnvironmentVariable] = "1";
-            var (started, output) = Start(info, "game", play);
-            var marks = new List<(string Name, long Ticks)>();
-            foreach (var line in output)
+            if (!line.StartsWith(StartupTimeline.LinePrefix, StringComparison.Ordinal)) continue;
+            var parts = line[StartupTimeline.LinePrefix.Length..].Split(' ');
+            marks.Add((parts[0], long.Parse(parts[1])));
+        }
+        var frame = marks.FindLast(m => m.Name == "frame");
+        if (frame.Name is null)
+        {
+            Console.Error.WriteLine($"startup: the {side.Name} child did not report its first frame");
+            return;
+        }
+        side.FirstFrame.Add(TimeSpan.FromTicks(frame.Ticks - started.Ticks).TotalMilliseconds);
+        var before = started.Ticks;
+        foreach (var (name, ticks) in marks)
+        {
+            if (!side.Stages.TryGetValue(name, out var list))
             {
-                if (!line.StartsWith(StartupTimeline.LinePrefix, StringComparison.Ordinal)) continue;
-                var parts = line[StartupTimeline.LinePrefix.Length..].Split(' ');
-                marks.Add((parts[0], long.Parse(parts[1])));
+                side.Stages[name] = list = [];
+                side.Order.Add(name);
             }
-            var frame = marks.FindLast(m => m.Name == "frame");
-            if (frame.Name is null)
-            {
-                Console.Error.WriteLine("startup: the game did not report its opening frame");
-                return double.NaN;
-            }
-            if (stages is not null)
-            {
-                var before = started.Ticks;
-                foreach (var (name, ticks) in marks)
-                {
-                    if (!stages.TryGetValue(name, out var list))
-                    {
-                        stages[name] = list = [];
-                        order.Add(name);
-                    }
-                    list.Add(TimeSpan.FromTicks(ticks - before).TotalMilliseconds);
-                    before = ticks;
-                }
-            }
-            return TimeSpan.FromTicks(frame.Ticks - started.Ticks).TotalMilliseconds;
+            list.Add(TimeSpan.FromTicks(ticks - before).TotalMilliseconds);
+            before = ticks;
         }
     }
 
@@ -121,20 +120,7 @@ public static class StartupBench
         return info;
     }
 
-    private static int RunGame(string folder, params string[] args)
-    {
-        var info = GameStart(folder, args);
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        using var p = Process.Start(info)!;
-        var errors = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) Console.Error.WriteLine($"startup: the game exited with {p.ExitCode} while making the data folder: {errors.Result.Trim()}");
-        return p.ExitCode;
-    }
-
-    private static double Raw()
+    private static ProcessStartInfo RawStart()
     {
         var self = Environment.ProcessPath!;
         var info = new ProcessStartInfo(self);
@@ -142,15 +128,10 @@ public static class StartupBench
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(StartupBench).Assembly.Location);
         info.ArgumentList.Add("startup");
         info.ArgumentList.Add("raw");
-        var (started, output) = Start(info, "raw", null);
-        foreach (var line in output)
-            if (line.StartsWith(FirstFrame, StringComparison.Ordinal))
-                return (new DateTime(long.Parse(line[FirstFrame.Length..]), DateTimeKind.Utc) - started).TotalMilliseconds;
-        Console.Error.WriteLine("startup: the raw child did not report its first frame");
-        return double.NaN;
+        return info;
     }
 
-    /// <summary>Runs a child to its exit; when it started and its output lines.</summary>
+    /// <summary>Runs a child to its exit; when it started and its output lines (null when it failed).</summary>
     private static (DateTime Started, string[] Output) Start(ProcessStartInfo info, string what, List<double> untilExit)
     {
         info.RedirectStandardOutput = true;
@@ -163,30 +144,34 @@ public static class StartupBench
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         untilExit?.Add(sw.Elapsed.TotalMilliseconds);
-        if (p.ExitCode != 0) Console.Error.WriteLine($"startup: the {what} child exited with {p.ExitCode}: {errors.Result.Trim()}");
-        return (started, output.Split('\n'));
+        if (p.ExitCode == 0) return (started, output.Split('\n'));
+        Console.Error.WriteLine($"startup: the {what} child exited with {p.ExitCode}: {errors.Result.Trim()}");
+        return (started, null);
     }
 
     private static void RawWindow()
     {
+        StartupTimeline.Mark("main");
         var size = WindowSettings.Default;
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        StartupTimeline.Mark("init");
         Raylib.InitWindow(size.Width, size.Height, "raw");
+        StartupTimeline.Mark("window");
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         Raylib.EndDrawing();
-        Console.WriteLine(FirstFrame + DateTime.UtcNow.Ticks);
+        StartupTimeline.Mark("frame");
+        StartupTimeline.Print(Console.Out);
         Raylib.CloseWindow();
     }
 
     /// <summary>The median of the runs that reported (a display can refuse a window now and then).</summary>
     private static double Median(List<double> v)
     {
-        v.RemoveAll(double.IsNaN);
         if (v.Count == 0) return double.NaN;
-        v.Sort();
-        return v[v.Count / 2];
+        var sorted = v.Order().ToList();
+        return sorted[sorted.Count / 2];
     }
 
     private static string Range(List<double> v) => v.Count == 0 ? "-" : $"{v.Min():F0}-{v.Max():F0}";
