@@ -17,10 +17,13 @@ public sealed class AppLog : ILogger, IDisposable
     private readonly Thread _writer;
     private readonly StreamWriter? _file;
     private readonly string _category;
+    private readonly TextWriter _console;
 
-    public AppLog(string dataFolder, string category)
+    /// <summary>The log of the data folder <paramref name="dataFolder"/>; its compact lines go to <paramref name="console"/>, standard error when null.</summary>
+    public AppLog(string dataFolder, string category, TextWriter? console = null)
     {
         _category = category;
+        _console = console ?? Console.Error;
         var path = Path.Combine(dataFolder, FileName);
         // A pipe at the log's name would block the start until someone reads it.
         var problem = Tidestrike.Engine.DataFile.NotAFile(path);
@@ -33,7 +36,7 @@ public sealed class AppLog : ILogger, IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = $"cannot be opened ({e.Message})"; }
         }
-        if (problem is not null) Console.Error.WriteLine($"log file {path} {problem}; logging to the console only");
+        if (problem is not null) _console.WriteLine($"log file {path} {problem}; logging to the console only");
         _writer = new Thread(Drain) { IsBackground = true, Name = "log" };
         _writer.Start();
     }
@@ -69,12 +72,11 @@ public sealed class AppLog : ILogger, IDisposable
 
     private void Drain()
     {
-        var error = Console.Error;
         foreach (var (console, file) in _lines.GetConsumingEnumerable())
         {
             try
             {
-                error.WriteLine(console);
+                _console.WriteLine(console);
                 _file?.WriteLine(file);
             }
             catch (IOException) { }
