@@ -74,8 +74,10 @@ public sealed class WindowHost : IDisposable, IDisplayMode
         RaylibLog.RouteTo(world.Logger);
         SetConfigFlags(ConfigFlags.ResizableWindow | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
         RaylibLog.Opening = true;
+        StartupTimeline.Mark("init");
         InitWindow(size.Width, size.Height, options.Title);
         RaylibLog.Opening = false;
+        StartupTimeline.Mark("window");
         if (!IsWindowReady())
         {
             CloseWindow();
@@ -127,6 +129,7 @@ public sealed class WindowHost : IDisposable, IDisplayMode
         DrawRectangleGradientV(0, horizon, size.Width, size.Height - horizon, new Raylib_cs.Color(46, 139, 160, 255), new Raylib_cs.Color(12, 34, 72, 255));
         EndDrawing();
         OpeningFrameUtc = DateTime.UtcNow;
+        StartupTimeline.Mark("frame");
     }
 
     /// <summary>Runs one frame: input, the world's step and its drawing, at most the target frame rate.</summary>
