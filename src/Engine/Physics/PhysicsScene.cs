@@ -18,7 +18,7 @@ public sealed class PhysicsScene : SceneService
     private readonly List<BodyLink> _queue = new(64);
     private readonly List<BodyLink> _moving = new(4);
     private readonly List<Collider> _triggers = new(16);
-    private readonly List<GameObject> _sunk = new(64);
+    private readonly List<BodyLink> _sunk = new(64);
     private readonly List<RigidBodyShape> _scratch = new(16);
     private readonly List<Collider> _claimed = new();
     private readonly List<Arbiter> _staleArbiters = new();
@@ -319,7 +319,9 @@ public sealed class PhysicsScene : SceneService
         Triggers.Pass(Jitter.DynamicTree, _triggers, StepIndex);
 
         Contacts.EndStep(StepIndex);
-        for (var i = 0; i < _sunk.Count; i++) _sunk[i].SetActive(false);
+        // Jitter2's order of awake bodies follows its own bookkeeping; pieces go by collider id.
+        _sunk.Sort(BodyLink.ByFirstColliderId);
+        for (var i = 0; i < _sunk.Count; i++) _sunk[i].gameObject.SetActive(false);
         _sunk.Clear();
         Triggers.Dispatch(World);
         Contacts.Dispatch(World);
@@ -405,7 +407,7 @@ public sealed class PhysicsScene : SceneService
             var t = link.transform;
             _writer.Write(t, data.Position, data.Orientation);
             link.syncedVersion = t.version;
-            if (link.sink is not null && data.Position.Y < link.sinkBelow && link.sink.AfterStep(body, dt)) _sunk.Add(link.gameObject);
+            if (link.sink is not null && data.Position.Y < link.sinkBelow && link.sink.AfterStep(body, dt)) _sunk.Add(link);
         }
         for (var i = 0; i < _moving.Count; i++)
         {
