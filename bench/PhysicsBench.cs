@@ -18,9 +18,9 @@ namespace Tidestrike.Bench;
 /// The raw side is <c>World.Step</c> alone on a world holding the same ground and a copy of every
 /// piece: the same hull shapes, masses, inertia, damping and release velocities, the same rule that
 /// debris never meets debris (decided on the shapes' type, the cheapest filter a hand-written world
-/// could have), Jitter2's own sleeping on both sides and the same threading rule. It has no sea: its
-/// pieces fall through where ours sink, and leave its world (timed) when ours are switched off. The two
-/// step in alternating order. <c>facade.overhead.ms.N</c> is the median of our frame minus our own
+/// could have), the same (deterministic) solver, Jitter2's own sleeping on both sides and the same
+/// threading rule. It has no sea: its pieces fall through where ours sink, and leave its world
+/// (timed) when ours are switched off. The two step in alternating order. <c>facade.overhead.ms.N</c> is the median of our frame minus our own
 /// Jitter2 step: what the facade adds, without the noise of comparing two worlds.
 /// </para>
 /// </summary>
@@ -271,6 +271,7 @@ public static class PhysicsBench
         {
             var twin = new RawTwin(PhysicsSettings.Of(World.Require()).multithreadedBodyCount);
             var w = twin._world;
+            w.SolveMode = Jitter2.SolveMode.Deterministic;
             var def = w.DynamicTree.Filter;
             // The pieces are the only hulls in this world.
             w.DynamicTree.Filter = (a, b) => def(a, b) && !(a is ConvexPointsShape && b is ConvexPointsShape);

@@ -52,6 +52,11 @@ internal sealed class BodyLink : TransformListener
 
     public bool IsStatic => rb is null;
 
+    /// <summary>Links by the id of their first collider (those without one first), an order of the game's own.</summary>
+    public static readonly Comparison<BodyLink> ByFirstColliderId = (x, y) => FirstId(x).CompareTo(FirstId(y));
+
+    private static int FirstId(BodyLink link) => link.colliders.Count > 0 ? link.colliders[0].physicsId : 0;
+
     /// <summary>The collider a shape of this body was built for.</summary>
     public Collider? ColliderOf(ulong shapeId)
     {

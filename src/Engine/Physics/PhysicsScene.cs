@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -20,7 +21,7 @@ public sealed class PhysicsScene : SceneService
     private readonly List<BodyLink> _pending = new(64);
     private static readonly Comparison<BodyLink> ByIndex = (a, b) => a.index.CompareTo(b.index);
     private readonly List<Collider> _triggers = new(16);
-    private readonly List<GameObject> _sunk = new(64);
+    private readonly List<BodyLink> _sunk = new(64);
     private readonly List<RigidBodyShape> _scratch = new(16);
     private readonly List<Collider> _claimed = new();
     private readonly List<Arbiter> _staleArbiters = new();
@@ -46,6 +47,8 @@ public sealed class PhysicsScene : SceneService
     public int AwakeBodyCount => Jitter.RigidBodies.ActiveCount;
     /// <summary>Stopwatch ticks spent inside Jitter2's own step last time (the rest of the step is ours).</summary>
     internal long LastSolverTicks { get; private set; }
+    /// <summary>A digest of every awake body's id and pose, for replays to compare.</summary>
+    public ulong AwakeDigest => PhysicsDigest.Of(Jitter);
 
     protected override void OnAttach()
     {
@@ -56,6 +59,10 @@ public sealed class PhysicsScene : SceneService
         _sweeper = new KinematicSweeper(this);
         _filter = new LayerFilter(Settings);
         Jitter.BroadPhaseFilter = _filter;
+        // Jitter2 creates contacts in the order of a pair hash seeded per process; its regular
+        // solver takes them in that order, so a seeded run's debris fell differently in every
+        // process. The deterministic solver sorts them by shape ids first.
+        Jitter.SolveMode = SolveMode.Deterministic;
         Jitter.DynamicTree.Filter = _filter.TreeFilter;
         _matrixVersion = Settings.matrixVersion;
         Jitter.Gravity = Settings.gravity;
@@ -332,7 +339,9 @@ public sealed class PhysicsScene : SceneService
         Triggers.Pass(Jitter.DynamicTree, _triggers, StepIndex);
 
         Contacts.EndStep(StepIndex);
-        for (var i = 0; i < _sunk.Count; i++) _sunk[i].SetActive(false);
+        // Jitter2's order of awake bodies follows its own bookkeeping; pieces go by collider id.
+        _sunk.Sort(BodyLink.ByFirstColliderId);
+        for (var i = 0; i < _sunk.Count; i++) _sunk[i].gameObject.SetActive(false);
         _sunk.Clear();
         Triggers.Dispatch(World);
         Contacts.Dispatch(World);
@@ -427,7 +436,7 @@ public sealed class PhysicsScene : SceneService
             var t = link.transform;
             _writer.Write(t, data.Position, data.Orientation);
             link.syncedVersion = t.version;
-            if (link.sink is not null && data.Position.Y < link.sinkBelow && link.sink.AfterStep(body, dt)) _sunk.Add(link.gameObject);
+            if (link.sink is not null && data.Position.Y < link.sinkBelow && link.sink.AfterStep(body, dt)) _sunk.Add(link);
         }
         for (var i = 0; i < _moving.Count; i++)
         {
