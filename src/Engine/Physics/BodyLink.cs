@@ -18,6 +18,8 @@ internal sealed class BodyLink
     public readonly Transform transform;
 
     public RigidBody? body;
+    /// <summary>A body made at level load for this link's first build (hidden debris), until the build takes it.</summary>
+    public RigidBody? spare;
     /// <summary>Index in the scene's list of built links.</summary>
     public int index = -1;
     /// <summary>Waiting in the scene's build queue.</summary>
@@ -45,6 +47,15 @@ internal sealed class BodyLink
     }
 
     public bool IsStatic => rb is null;
+
+    /// <summary>The body made ahead, if any, now woken as a new body would be.</summary>
+    private RigidBody? TakeSpare()
+    {
+        var taken = spare;
+        spare = null;
+        taken?.SetActivationState(true);
+        return taken;
+    }
 
     /// <summary>The collider a shape of this body was built for.</summary>
     public Collider? ColliderOf(ulong shapeId)
@@ -84,7 +95,7 @@ internal sealed class BodyLink
         dirty = false;
         if (body is null)
         {
-            body = (rb is null ? null : Scene.TakeSpare(rb)) ?? world.CreateRigidBody();
+            body = TakeSpare() ?? world.CreateRigidBody();
             body.Tag = this;
             Scene.Contacts.Subscribe(body);
         }
@@ -272,9 +283,14 @@ internal sealed class BodyLink
         return box;
     }
 
-    /// <summary>Removes the body from the world; the colliders keep their shapes for the next build.</summary>
+    /// <summary>Removes the body (and one made ahead and never taken) from the world; the colliders keep their shapes for the next build.</summary>
     public void Destroy(Jitter2.World world)
     {
+        if (spare is not null)
+        {
+            world.Remove(spare);
+            spare = null;
+        }
         if (body is null) return;
         Scene.Contacts.Forget(this);
         body.Tag = null;

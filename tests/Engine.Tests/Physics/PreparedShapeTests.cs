@@ -16,7 +16,7 @@ public class PreparedShapeTests
 
         Engine.Physics.PrepareShapes(holder);
         var prepared = c.shapes;
-        var spare = piece.GetComponent<Rigidbody>().spareBody;
+        var spare = piece.GetComponent<Rigidbody>().spareLink?.spare;
         Assert.NotEmpty(prepared);
         Assert.NotNull(spare);
         tw.Frame();
