@@ -46,6 +46,7 @@ public sealed class Transform : Component
     {
         if (count > 0) children.Capacity = Math.Max(children.Capacity, children.Count) + count;
     }
+
     public Transform GetChild(int index) => children[index];
     public int GetSiblingIndex() => _parent?.children.IndexOf(this) ?? 0;
 
