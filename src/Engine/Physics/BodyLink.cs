@@ -8,9 +8,10 @@ namespace Tidestrike.Engine;
 /// <summary>
 /// One Jitter2 body and what it stands for: a rigid body with its colliders, or one collider that
 /// no rigid body owns (a static body). Built lazily, before the next step or query, so that the
-/// components of a new object can arrive in any order.
+/// components of a new object can arrive in any order. It listens to its transform, so the step
+/// visits it only when game code moved it (or asked for a kinematic move).
 /// </summary>
-internal sealed class BodyLink
+internal sealed class BodyLink : TransformListener
 {
     public readonly PhysicsScene Scene;
     public readonly Rigidbody? rb;
@@ -25,6 +26,8 @@ internal sealed class BodyLink
     public bool dirty;
     /// <summary>Removed from the world; a queued build is skipped.</summary>
     public bool dead;
+    /// <summary>Waiting in the scene's list of links to sync before the next step.</summary>
+    public bool pending;
     /// <summary>The transform version the body's pose was last taken from or written to.</summary>
     public int syncedVersion = -1;
     public Vector3 syncedScale;
@@ -42,9 +45,17 @@ internal sealed class BodyLink
         Scene = scene;
         this.rb = rb;
         this.transform = transform;
+        transform.AddListener(this);
     }
 
+    internal override void TransformMoved() => Scene.MarkPending(this);
+
     public bool IsStatic => rb is null;
+
+    /// <summary>Links by the id of their first collider (those without one first), an order of the game's own.</summary>
+    public static readonly Comparison<BodyLink> ByFirstColliderId = (x, y) => FirstId(x).CompareTo(FirstId(y));
+
+    private static int FirstId(BodyLink link) => link.colliders.Count > 0 ? link.colliders[0].physicsId : 0;
 
     /// <summary>The collider a shape of this body was built for.</summary>
     public Collider? ColliderOf(ulong shapeId)
@@ -63,6 +74,7 @@ internal sealed class BodyLink
 
     public void RequestMove(Vector3 target)
     {
+        Scene.MarkPending(this);
         hasMove = true;
         moveTarget = target;
         if (!hasTurn) turnTarget = body is null ? transform.rotation : body.Orientation;
@@ -70,6 +82,7 @@ internal sealed class BodyLink
 
     public void RequestTurn(Quaternion target)
     {
+        Scene.MarkPending(this);
         hasTurn = true;
         turnTarget = target;
         if (!hasMove) moveTarget = body is null ? transform.position : body.Position;
@@ -152,6 +165,7 @@ internal sealed class BodyLink
             c.shapeOffset = offset;
             c.shapeRotation = turn;
         }
+        c.RefreshCollisionLayer();
         into.AddRange(c.shapes);
     }
 

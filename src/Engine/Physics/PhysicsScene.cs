@@ -17,8 +17,10 @@ public sealed class PhysicsScene : SceneService
     private readonly List<BodyLink> _links = new(256);
     private readonly List<BodyLink> _queue = new(64);
     private readonly List<BodyLink> _moving = new(4);
+    private readonly List<BodyLink> _pending = new(64);
+    private static readonly Comparison<BodyLink> ByIndex = (a, b) => a.index.CompareTo(b.index);
     private readonly List<Collider> _triggers = new(16);
-    private readonly List<GameObject> _sunk = new(64);
+    private readonly List<BodyLink> _sunk = new(64);
     private readonly List<RigidBodyShape> _scratch = new(16);
     private readonly List<Collider> _claimed = new();
     private readonly List<Arbiter> _staleArbiters = new();
@@ -69,8 +71,12 @@ public sealed class PhysicsScene : SceneService
         _unloaded = true;
         Contacts.Clear();
         Triggers.Clear();
+        // Transforms that outlive the scene forget its links.
+        for (var i = 0; i < _links.Count; i++) _links[i].transform.RemoveListener(_links[i]);
+        for (var i = 0; i < _queue.Count; i++) _queue[i].transform.RemoveListener(_queue[i]);
         _links.Clear();
         _queue.Clear();
+        _pending.Clear();
         Jitter.Dispose();
     }
 
@@ -249,6 +255,7 @@ public sealed class PhysicsScene : SceneService
     private void Unlink(BodyLink link)
     {
         link.dead = true;
+        link.transform.RemoveListener(link);
         if (link.index >= 0)
         {
             var last = _links[^1];
@@ -295,6 +302,14 @@ public sealed class PhysicsScene : SceneService
         _queue.Clear();
     }
 
+    /// <summary>A link's transform moved or it was asked to move: it syncs before the next step.</summary>
+    internal void MarkPending(BodyLink link)
+    {
+        if (link.pending || link.dead || _unloaded) return;
+        link.pending = true;
+        _pending.Add(link);
+    }
+
     internal void BuildNow(BodyLink link)
     {
         if (link.queued && !link.dead) Flush();
@@ -319,7 +334,9 @@ public sealed class PhysicsScene : SceneService
         Triggers.Pass(Jitter.DynamicTree, _triggers, StepIndex);
 
         Contacts.EndStep(StepIndex);
-        for (var i = 0; i < _sunk.Count; i++) _sunk[i].SetActive(false);
+        // Jitter2's order of awake bodies follows its own bookkeeping; pieces go by collider id.
+        _sunk.Sort(BodyLink.ByFirstColliderId);
+        for (var i = 0; i < _sunk.Count; i++) _sunk[i].gameObject.SetActive(false);
         _sunk.Clear();
         Triggers.Dispatch(World);
         Contacts.Dispatch(World);
@@ -350,14 +367,22 @@ public sealed class PhysicsScene : SceneService
         _staleArbiters.Clear();
     }
 
-    /// <summary>Before the step: moved transforms teleport their bodies; kinematic moves are swept and turned into velocities.</summary>
+    /// <summary>
+    /// Before the step: moved transforms teleport their bodies; kinematic moves are swept and turned
+    /// into velocities. Only links whose transform moved or that were asked to move are visited, in
+    /// the order of the body list (sweeps raise their contacts in that order).
+    /// </summary>
     private void TakePoses(float dt)
     {
-        for (var i = 0; i < _links.Count; i++)
+        if (_pending.Count > 1) _pending.Sort(ByIndex);
+        var count = _pending.Count;
+        // Links told while these are synced (children of a teleported body) wait for the next step.
+        for (var i = 0; i < count; i++)
         {
-            var link = _links[i];
+            var link = _pending[i];
+            link.pending = false;
             var body = link.body;
-            if (body is null) continue;
+            if (body is null || link.dead) continue;
             if (link.hasMove || link.hasTurn)
             {
                 link.hasMove = link.hasTurn = false;
@@ -389,6 +414,7 @@ public sealed class PhysicsScene : SceneService
             body.Orientation = t.rotation;
             link.syncedVersion = t.version;
         }
+        _pending.RemoveRange(0, count);
     }
 
     /// <summary>After the step: awake simulated bodies write their poses; kinematic moves land exactly on their targets.</summary>
@@ -405,7 +431,7 @@ public sealed class PhysicsScene : SceneService
             var t = link.transform;
             _writer.Write(t, data.Position, data.Orientation);
             link.syncedVersion = t.version;
-            if (link.sink is not null && data.Position.Y < link.sinkBelow && link.sink.AfterStep(body, dt)) _sunk.Add(link.gameObject);
+            if (link.sink is not null && data.Position.Y < link.sinkBelow && link.sink.AfterStep(body, dt)) _sunk.Add(link);
         }
         for (var i = 0; i < _moving.Count; i++)
         {
