@@ -213,6 +213,11 @@ public sealed class GameObject : EngineObject
     internal void DestroyNow()
     {
         if (destroyed) return;
+        if (readyCopy is { } copy)
+        {
+            readyCopy = null;
+            CopyReserve.Discard(copy);
+        }
         if (activeInHierarchyCached && scene is not null)
         {
             // Disable hooks first (children before parents), then destroy hooks.

@@ -39,6 +39,17 @@ public sealed class Transform : Component
     }
 
     public int childCount => children.Count;
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more children than there is room for now, so objects
+    /// moved under this one later (debris released under its level) add nothing to the frame that
+    /// moves them. Each call adds to the room made before.
+    /// </summary>
+    public void ReserveChildren(int count)
+    {
+        if (count > 0) children.Capacity = Math.Max(children.Capacity, children.Count) + count;
+    }
+
     public Transform GetChild(int index) => children[index];
     public int GetSiblingIndex() => _parent?.children.IndexOf(this) ?? 0;
 

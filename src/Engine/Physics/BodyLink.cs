@@ -19,6 +19,8 @@ internal sealed class BodyLink : TransformListener
     public readonly Transform transform;
 
     public RigidBody? body;
+    /// <summary>A body made at level load for this link's first build (hidden debris), until the build takes it.</summary>
+    public RigidBody? spare;
     /// <summary>Index in the scene's list of built links.</summary>
     public int index = -1;
     /// <summary>Waiting in the scene's build queue.</summary>
@@ -40,17 +42,27 @@ internal sealed class BodyLink : TransformListener
     public Vector3 moveTarget;
     public Quaternion turnTarget;
 
-    public BodyLink(PhysicsScene scene, Rigidbody? rb, Transform transform)
+    // A link made ahead for hidden debris is made not listening; it starts listening once taken.
+    public BodyLink(PhysicsScene scene, Rigidbody? rb, Transform transform, bool listening = true)
     {
         Scene = scene;
         this.rb = rb;
         this.transform = transform;
-        transform.AddListener(this);
+        if (listening) transform.AddListener(this);
     }
 
     internal override void TransformMoved() => Scene.MarkPending(this);
 
     public bool IsStatic => rb is null;
+
+    /// <summary>The body made ahead, if any, now woken as a new body would be.</summary>
+    private RigidBody? TakeSpare()
+    {
+        var taken = spare;
+        spare = null;
+        taken?.SetActivationState(true);
+        return taken;
+    }
 
     /// <summary>Links by the id of their first collider (those without one first), an order of the game's own.</summary>
     public static readonly Comparison<BodyLink> ByFirstColliderId = (x, y) => FirstId(x).CompareTo(FirstId(y));
@@ -97,7 +109,7 @@ internal sealed class BodyLink : TransformListener
         dirty = false;
         if (body is null)
         {
-            body = (rb is null ? null : Scene.TakeSpare(rb)) ?? world.CreateRigidBody();
+            body = TakeSpare() ?? world.CreateRigidBody();
             body.Tag = this;
             Scene.Contacts.Subscribe(body);
         }
@@ -286,9 +298,14 @@ internal sealed class BodyLink : TransformListener
         return box;
     }
 
-    /// <summary>Removes the body from the world; the colliders keep their shapes for the next build.</summary>
+    /// <summary>Removes the body (and one made ahead and never taken) from the world; the colliders keep their shapes for the next build.</summary>
     public void Destroy(Jitter2.World world)
     {
+        if (spare is not null)
+        {
+            world.Remove(spare);
+            spare = null;
+        }
         if (body is null) return;
         Scene.Contacts.Forget(this);
         body.Tag = null;

@@ -115,7 +115,7 @@ public sealed class PhysicsScene : SceneService
     internal void RigidbodyLive(Rigidbody rb)
     {
         if (_unloaded) return;
-        var link = new BodyLink(this, rb, rb.transform);
+        var link = TakeSpare(rb) ?? new BodyLink(this, rb, rb.transform);
         rb.link = link;
         _claimed.Clear();
         Collect(rb.gameObject, rb, _claimed);
@@ -214,37 +214,48 @@ public sealed class PhysicsScene : SceneService
         Triggers.Forget(c);
     }
 
+    /// <summary>Builds now the shapes and bodies of switched-off colliders below <paramref name="root"/> on their own rigid body.</summary>
+    internal void Prepare(GameObject root)
+    {
+        var colliders = root.GetComponentsInChildren<Collider>(true);
+        for (var i = 0; i < colliders.Length; i++)
+        {
+            var c = colliders[i];
+            if (c.live || c.shapes.Length > 0 || c.GetComponent<Rigidbody>() is not { } rb) continue;
+            c.PrepareOwnBodyShapes();
+            PrepareBody(rb);
+        }
+    }
+
     /// <summary>
-    /// Makes a body now for a hidden rigid body's first build (debris at level load): a static body
-    /// without shapes, out of every contact, until the rigid body goes live and takes it.
+    /// Makes now what a hidden rigid body's first time live needs (debris at level load): its link,
+    /// and a static body without shapes, out of every contact, that the link's first build takes.
     /// </summary>
     internal void PrepareBody(Rigidbody rb)
     {
-        if (_unloaded || rb.spareBody is not null || rb.link is not null) return;
+        if (_unloaded || rb.spareLink is not null || rb.link is not null) return;
         var body = Jitter.CreateRigidBody();
         body.MotionType = MotionType.Static;
-        rb.spareBody = body;
-        rb.spareOwner = this;
+        // Not listening yet: a moving target's hidden pieces cost the step nothing until they show.
+        rb.spareLink = new BodyLink(this, rb, rb.transform, listening: false) { spare = body };
     }
 
-    /// <summary>The body made ahead for this rigid body, if any, now woken as a new body would be.</summary>
-    internal RigidBody? TakeSpare(Rigidbody rb)
+    /// <summary>The link made ahead for this rigid body in this physics, if any; each is taken once.</summary>
+    private BodyLink? TakeSpare(Rigidbody rb)
     {
-        var body = rb.spareBody;
-        if (body is null || !ReferenceEquals(rb.spareOwner, this)) return null;
-        rb.spareBody = null;
-        rb.spareOwner = null;
-        body.SetActivationState(true);
-        return body;
+        var link = rb.spareLink;
+        if (link is null || !ReferenceEquals(link.Scene, this)) return null;
+        rb.spareLink = null;
+        link.transform.AddListener(link);
+        return link;
     }
 
-    /// <summary>A rigid body destroyed before it took its body made ahead: the body leaves the world.</summary>
+    /// <summary>A rigid body destroyed before it ever went live: the body made for it leaves the world.</summary>
     internal void DropSpare(Rigidbody rb)
     {
-        var body = rb.spareBody;
-        rb.spareBody = null;
-        rb.spareOwner = null;
-        if (body is not null && !_unloaded) Jitter.Remove(body);
+        var link = rb.spareLink;
+        rb.spareLink = null;
+        if (link is not null && !_unloaded) link.Destroy(Jitter);
     }
 
     internal void Queue(BodyLink link, bool dirtyShapes)
