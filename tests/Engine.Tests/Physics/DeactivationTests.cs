@@ -3,6 +3,7 @@ using static Tidestrike.Engine.Tests.Physics.PhysicsKit;
 
 namespace Tidestrike.Engine.Tests.Physics;
 
+[Collection(ByteCountCollection.Name)]
 public class DeactivationTests
 {
     [Fact]

@@ -9,6 +9,7 @@ namespace Tidestrike.Engine.Tests.Physics;
 /// shifted within one process (by tree nodes taken before the scene's own, by moving or releasing
 /// pieces in another order), and what the game sees must not change.
 /// </summary>
+[Collection(ByteCountCollection.Name)]
 public class OrderTests
 {
     [Fact]
