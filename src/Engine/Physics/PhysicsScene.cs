@@ -25,6 +25,9 @@ public sealed class PhysicsScene : SceneService
     private LayerFilter _filter = null!;
     private int _matrixVersion;
     private int _nextColliderId;
+    private int _waitingPieces;
+    private int _pairRoom;
+    private bool _piecesPrepared;
     private bool _unloaded;
 
     internal Jitter2.World Jitter { get; } = new();
@@ -207,8 +210,11 @@ public sealed class PhysicsScene : SceneService
         if (_unloaded || rb.spareBody is not null || rb.link is not null) return;
         var body = Jitter.CreateRigidBody();
         body.MotionType = MotionType.Static;
+        ContactRoom.Reserve(body, ContactRoom.PerPiece);
         rb.spareBody = body;
         rb.spareOwner = this;
+        _waitingPieces++;
+        _piecesPrepared = true;
     }
 
     /// <summary>The body made ahead for this rigid body, if any, now woken as a new body would be.</summary>
@@ -218,6 +224,7 @@ public sealed class PhysicsScene : SceneService
         if (body is null || !ReferenceEquals(rb.spareOwner, this)) return null;
         rb.spareBody = null;
         rb.spareOwner = null;
+        _waitingPieces--;
         body.SetActivationState(true);
         return body;
     }
@@ -228,7 +235,9 @@ public sealed class PhysicsScene : SceneService
         var body = rb.spareBody;
         rb.spareBody = null;
         rb.spareOwner = null;
-        if (body is not null && !_unloaded) Jitter.Remove(body);
+        if (body is null) return;
+        _waitingPieces--;
+        if (!_unloaded) Jitter.Remove(body);
     }
 
     internal void Queue(BodyLink link, bool dirtyShapes)
@@ -303,6 +312,7 @@ public sealed class PhysicsScene : SceneService
         StepIndex++;
         SyncSettings();
         Flush();
+        if (_piecesPrepared) MakeContactRoom();
         TakePoses(dt);
 
         var multi = Jitter.RigidBodies.ActiveCount >= Settings.multithreadedBodyCount;
@@ -316,6 +326,23 @@ public sealed class PhysicsScene : SceneService
         _sunk.Clear();
         Triggers.Dispatch(World);
         Contacts.Dispatch(World);
+    }
+
+    /// <summary>After a level made debris ready: room on the ground (every static body) for the pieces to land on it.</summary>
+    private void MakeContactRoom()
+    {
+        _piecesPrepared = false;
+        for (var i = 0; i < _links.Count; i++)
+        {
+            var link = _links[i];
+            if (link.IsStatic && link.body is not null) ContactRoom.Reserve(link.body, _waitingPieces * ContactRoom.GroundPerPiece);
+        }
+        // The world keeps what it grew, so it only grows for a level with more debris than any before.
+        var active = Jitter.RawData.ActiveContacts.Length;
+        var pairs = active + _waitingPieces * ContactRoom.TablePerPiece;
+        if (pairs <= _pairRoom) return;
+        _pairRoom = pairs;
+        ContactRoom.ReservePairs(Jitter, pairs - active, _staleArbiters);
     }
 
     private void SyncSettings()
