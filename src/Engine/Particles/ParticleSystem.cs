@@ -53,6 +53,12 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>The live particles, for drawing.</summary>
     public ReadOnlySpan<Particle> GetParticles() => _particles.AsSpan(0, _count);
 
+    /// <summary>Takes the system's particle buffer now, while a level loads, so that its first Play during play allocates nothing.</summary>
+    public void Prepare()
+    {
+        if (isActiveAndEnabled) EnsureBuilt();
+    }
+
     public void Play(bool withChildren = true)
     {
         PlaySelf();

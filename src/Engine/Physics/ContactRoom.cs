@@ -13,7 +13,7 @@ namespace Tidestrike.Engine;
 internal static class ContactRoom
 {
     /// <summary>Pairs one piece of debris holds at once (on a triangle mesh it touches several triangles).</summary>
-    public const int PerPiece = 24;
+    public const int PerPiece = 32;
 
     /// <summary>Pairs a static body holds for each piece of debris waiting in the scene.</summary>
     public const int GroundPerPiece = 2;

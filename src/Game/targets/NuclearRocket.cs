@@ -31,6 +31,12 @@ public class NuclearRocket : Explodable, IMovingExplodable
         _camShaker = _explosionCam is not null ? _explosionCam.noise : null;
     }
 
+    // The exhaust lights while the player's rocket flies: its buffer is taken as the level loads.
+    protected override void Start()
+    {
+        if (_rocketParticles is not null) _rocketParticles.Prepare();
+    }
+
     /// <summary>The ship calls this before every shot; a launching missile launches at the first.</summary>
     public void StartMoving()
     {

@@ -269,6 +269,26 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_system_prepared_as_its_level_loads_starts_playing_without_allocating()
+    {
+        using var tw = new TestWorld();
+        var go = new GameObject("Exhaust");
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.preset = new ParticlePreset { name = "Exhaust", layers = [Layer(l => { l.looping = true; l.rateOverTime = 100f; })] };
+        go.SetActive(true);
+        ps.Prepare();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Play();
+        tw.Frames(3);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ps.isPlaying);
+        Assert.True(ps.particleCount > 0);
+    }
+
+    [Fact]
     public void Stepping_playing_systems_allocates_nothing()
     {
         using var tw = new TestWorld();
