@@ -10,10 +10,11 @@ namespace Tidestrike.App;
 /// </summary>
 public sealed class AppSession : IDisposable
 {
-    private readonly ILoggerFactory _logging;
-    private readonly FilePreferenceStore _preferences;
-    private readonly EventLog _events;
-    private readonly ServiceSettings _services;
+    private readonly AppLog _log;
+    private readonly AppOptions _options;
+    private FilePreferenceStore? _preferences;
+    private EventLog? _events;
+    private ServiceSettings? _services;
 
     public string DataFolder { get; }
     public ILogger Logger { get; }
@@ -26,22 +27,28 @@ public sealed class AppSession : IDisposable
     private AppSession(string dataFolder, AppOptions options)
     {
         DataFolder = dataFolder;
-        _logging = AppLogging.Create(DataFolder);
-        Logger = _logging.CreateLogger("Tidestrike");
+        _options = options;
+        Logger = _log = new AppLog(DataFolder, "Tidestrike");
         World = new World(options.Seed, Logger);
-        var settings = GameSettings.Load(DataFolder, line => Logger.LogWarning("{Line}", line));
-        World.SetService(new SettingsStore(DataFolder, settings));
-        // The player's switches from the settings screen, under the command line's --set.
-        World.SetService(options.Config.Over(settings.SwitchOverrides()));
-        _preferences = new FilePreferenceStore(DataFolder, Logger);
-        _events = EventLog.Open(DataFolder, Logger, out var eventProblem);
-        if (eventProblem is not null) Logger.LogWarning("{Problem}.", eventProblem);
-        _services = ServiceSettings.Load(DataFolder, line => Logger.LogWarning("{Line}", line));
-        if ((options.Ads ?? settings.adFill) is { } fill) _services = _services with { adFill = fill };
     }
 
-    /// <summary>The session over the run's data folder; null, after one line on <paramref name="error"/>, when the folder cannot be used.</summary>
+    /// <summary>
+    /// The session over the run's data folder, its saved state loaded; null, after one line on
+    /// <paramref name="error"/>, when the folder cannot be used.
+    /// </summary>
     public static AppSession? Open(AppOptions options, TextWriter error)
+    {
+        var session = OpenBeforeSave(options, error);
+        session?.LoadSaved();
+        return session;
+    }
+
+    /// <summary>
+    /// The session with its log and world but not yet its saved state, which <see cref="LoadSaved"/>
+    /// reads: the window shows its opening frame in between. The data folder is checked here, so a
+    /// folder that cannot keep progress still stops the run before anything is shown.
+    /// </summary>
+    public static AppSession? OpenBeforeSave(AppOptions options, TextWriter error)
     {
         var folder = Tidestrike.Engine.DataFolder.Resolve(options.DataDir);
         var problem = DataFolderCheck.Problem(folder);
@@ -50,9 +57,25 @@ public sealed class AppSession : IDisposable
         return null;
     }
 
+    /// <summary>Reads the settings, the saved store, the event log and the service settings (once, before <see cref="Start"/>).</summary>
+    public void LoadSaved()
+    {
+        if (_preferences is not null) return;
+        var settings = GameSettings.Load(DataFolder, line => Logger.LogWarning("{Line}", line));
+        World.SetService(new SettingsStore(DataFolder, settings));
+        // The player's switches from the settings screen, under the command line's --set.
+        World.SetService(_options.Config.Over(settings.SwitchOverrides()));
+        _preferences = new FilePreferenceStore(DataFolder, Logger);
+        _events = EventLog.Open(DataFolder, Logger, out var eventProblem);
+        if (eventProblem is not null) Logger.LogWarning("{Problem}.", eventProblem);
+        _services = ServiceSettings.Load(DataFolder, line => Logger.LogWarning("{Line}", line));
+        if ((_options.Ads ?? settings.adFill) is { } fill) _services = _services with { adFill = fill };
+    }
+
     /// <summary>Installs the game (with a sound device when given) and loads the main scene; false, with one line, when there is nothing to play.</summary>
     public bool Start(IAudioBackend? audio = null)
     {
+        if (_preferences is null || _events is null || _services is null) throw new InvalidOperationException("The saved state is loaded before the game starts.");
         var content = ContentRoot.Find();
         if (content is null)
         {
@@ -97,8 +120,8 @@ public sealed class AppSession : IDisposable
     /// <summary>The saved store first: nothing that fails after it can cost the player progress.</summary>
     public void Dispose()
     {
-        _preferences.Dispose();
-        _events.Dispose();
-        _logging.Dispose();
+        _preferences?.Dispose();
+        _events?.Dispose();
+        _log.Dispose();
     }
 }

@@ -8,7 +8,11 @@ public static class Program
     /// <summary>Far beyond any soak run; keeps the per-level frame limit well inside a 64-bit count.</summary>
     public const int MaxLevels = 1_000_000;
 
-    public static int Main(string[] args) => Execute(args, Console.Error);
+    public static int Main(string[] args)
+    {
+        StartupTimeline.Mark("main");
+        return Execute(args, Console.Error);
+    }
 
     internal static int Execute(string[] args, TextWriter error)
     {
@@ -94,6 +98,7 @@ public static class Program
 
     private static int Run(AppOptions options, TextWriter error)
     {
+        StartupTimeline.Mark("options");
         if (ContentRoot.NamedFolderProblem() is { } content)
         {
             error.WriteLine($"tidestrike: {content}");

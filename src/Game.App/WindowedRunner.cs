@@ -1,3 +1,4 @@
+using Tidestrike.Engine;
 using Tidestrike.Engine.Raylib;
 
 namespace Tidestrike.App;
@@ -8,20 +9,25 @@ public static class WindowedRunner
     public static int Run(AppOptions options)
     {
         // Checked before anything touches Raylib: without a display its window call crashes the process.
-        if (!DisplayProbe.IsAvailable(out var reason))
+        // The connection stays open until the window has its own: an X server left with no client
+        // resets, and the window would wait for it (or find it gone).
+        using var display = DisplayProbe.Hold(out var reason);
+        if (display is null)
         {
             Console.Error.WriteLine($"Tidestrike cannot open its window: {reason}. Run with --headless to play without one.");
             return 2;
         }
+        StartupTimeline.Mark("display");
         using var replay = options.Replay is null ? null : ReplayRun.Open(options, Console.Error);
         if (options.Replay is not null && replay is null) return 1;
         if (replay is not null) options = replay.Options;
-        var session = AppSession.Open(options, Console.Error);
+        var session = AppSession.OpenBeforeSave(options, Console.Error);
         if (session is null) return AppSession.DataFolderExitCode;
+        StartupTimeline.Mark("session");
         RecordingPointer? recorder = null;
         try
         {
-            if (Play(options, session, replay, ref recorder) is { } failed) return failed;
+            if (Play(options, session, replay, display, ref recorder) is { } failed) return failed;
         }
         finally
         {
@@ -37,7 +43,7 @@ public static class WindowedRunner
     }
 
     /// <summary>Opens the window and plays; an exit code when the run cannot go on, null when it played to its end.</summary>
-    private static int? Play(AppOptions options, AppSession session, ReplayRun? replay, ref RecordingPointer? recorder)
+    private static int? Play(AppOptions options, AppSession session, ReplayRun? replay, IDisposable display, ref RecordingPointer? recorder)
     {
         using var perf = options.Perf is { } perfPath ? PerfRecorder.Open(perfPath, Console.Error) : null;
         if (options.Perf is not null && perf is null) return 1;
@@ -61,6 +67,10 @@ public static class WindowedRunner
             Console.Error.WriteLine(e.Message);
             return 1;
         }
+        display.Dispose();
+        if (StartupTimeline.Requested) StartupTimeline.Print(Console.Out);
+        // Read once the opening frame shows: the first frame needs no saved state.
+        session.LoadSaved();
         if (options.Record is { } recordPath && (recorder = RecordingPointer.Open(recordPath, world, options, session.DataFolder, Console.Error)) is null)
         {
             host.Dispose();

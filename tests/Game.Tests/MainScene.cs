@@ -97,6 +97,9 @@ public sealed class MainScene : IDisposable
     public AdScreen AdScreen => AdScreen.Find();
     public SimulatedAdNetwork Network => (SimulatedAdNetwork)World.GetService<IAdSdk>();
 
+    /// <summary>Runs until a rewarded advertisement is ready or the network under <paramref name="fill"/> has had its time to fill; says which.</summary>
+    public bool WaitForRewarded(AdFill fill) => RunUntil(() => Ads.IsAnyAddAvailable(), fill == AdFill.Slow ? 12f : 3f);
+
     /// <summary>The event log's lines of one service and event, in order.</summary>
     public List<string> EventLines(string service, string eventName) =>
         Events.ToString().Split('\n').Where(l => l.Contains($"\"service\":\"{service}\"") && l.Contains($"\"event\":\"{eventName}\"")).ToList();

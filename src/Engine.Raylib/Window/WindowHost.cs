@@ -15,10 +15,21 @@ public sealed class WindowHost : IDisposable, IDisplayMode
     /// <summary>Longest frame time handed to the world, so a stall does not become a jump.</summary>
     public const float MaxFrameDelta = 0.25f;
 
+    /// <summary>
+    /// How long the window's size and place must stay still before they are saved: a drag of the
+    /// window's edge changes them every frame, and only where it ends is worth a write.
+    /// </summary>
+    public const double SaveAfterStillSeconds = 0.5;
+
     private static WindowHost? _open;
 
     private readonly WindowOptions _options;
-    private readonly WindowSettings _startSize;
+    /// <summary>What window.json holds now (what the window opened with, until a change is saved).</summary>
+    private WindowSettings _saved;
+    /// <summary>The size, place and fullscreen as the last frame saw them, kept without allocating.</summary>
+    private (int Width, int Height, int X, int Y, bool Fullscreen) _seen;
+    /// <summary>The world's unscaled time of the last change not yet saved; null when all is saved.</summary>
+    private double? _changedAt;
     private int _appliedFrameRate = int.MinValue;
     private bool _firstFrame = true;
     private bool _disposed;
@@ -45,7 +56,7 @@ public sealed class WindowHost : IDisposable, IDisplayMode
     {
         World = world;
         _options = options;
-        _startSize = size;
+        _saved = size;
         Renderer = renderer;
     }
 
@@ -63,8 +74,10 @@ public sealed class WindowHost : IDisposable, IDisplayMode
         RaylibLog.RouteTo(world.Logger);
         SetConfigFlags(ConfigFlags.ResizableWindow | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
         RaylibLog.Opening = true;
+        StartupTimeline.Mark("init");
         InitWindow(size.Width, size.Height, options.Title);
         RaylibLog.Opening = false;
+        StartupTimeline.Mark("window");
         if (!IsWindowReady())
         {
             CloseWindow();
@@ -95,6 +108,7 @@ public sealed class WindowHost : IDisposable, IDisplayMode
         renderer.AddPass(host.Overlay);
         world.SetService<IDisplayMode>(host);
         if (size.Fullscreen) host.Fullscreen = true;
+        host._seen = host.Seen();
         world.Input.Source = options.Pointer ?? new RaylibPointerSource();
         world.Screen.width = GetScreenWidth();
         world.Screen.height = GetScreenHeight();
@@ -115,6 +129,7 @@ public sealed class WindowHost : IDisposable, IDisplayMode
         DrawRectangleGradientV(0, horizon, size.Width, size.Height - horizon, new Raylib_cs.Color(46, 139, 160, 255), new Raylib_cs.Color(12, 34, 72, 255));
         EndDrawing();
         OpeningFrameUtc = DateTime.UtcNow;
+        StartupTimeline.Mark("frame");
     }
 
     /// <summary>Runs one frame: input, the world's step and its drawing, at most the target frame rate.</summary>
@@ -130,6 +145,35 @@ public sealed class WindowHost : IDisposable, IDisplayMode
         World.Step(dt);
         Overlay.Record(World.LastFrame, dt);
         FramesRun++;
+        SaveSizeOnceStill();
+    }
+
+    /// <summary>
+    /// Saves a resize, a move or a fullscreen switch once it has settled, so a game killed later
+    /// still opens as the player left the window; the exit saves whatever has not settled yet.
+    /// </summary>
+    private void SaveSizeOnceStill()
+    {
+        var now = Seen();
+        var time = World.Clock.unscaledTimeAsDouble;
+        if (now != _seen)
+        {
+            _seen = now;
+            _changedAt = time;
+        }
+        else if (_changedAt is { } changed && time - changed >= SaveAfterStillSeconds)
+        {
+            _changedAt = null;
+            SaveSize();
+        }
+    }
+
+    /// <summary>What <see cref="Placement"/> holds, as plain values.</summary>
+    private (int Width, int Height, int X, int Y, bool Fullscreen) Seen()
+    {
+        if (_restore is { } r) return (r.Width, r.Height, r.X ?? 0, r.Y ?? 0, true);
+        var at = GetWindowPosition();
+        return (GetScreenWidth(), GetScreenHeight(), (int)at.X, (int)at.Y, false);
     }
 
     private void HandleKeys()
@@ -264,8 +308,12 @@ public sealed class WindowHost : IDisposable, IDisplayMode
     {
         if (_options.DataFolder is null || IsWindowMinimized()) return;
         var now = Placement;
-        if (now == _startSize) return;
-        try { now.Save(_options.DataFolder); }
+        if (now == _saved) return;
+        try
+        {
+            now.Save(_options.DataFolder);
+            _saved = now;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             World.Logger.LogWarning("The window size could not be saved in {Folder}: {Problem}", _options.DataFolder, e.Message);

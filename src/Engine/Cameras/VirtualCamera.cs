@@ -109,7 +109,28 @@ public sealed class VirtualCamera : Behaviour
         var direction = line / length;
         if (!Physics.Raycast(from + direction * skip, direction, out var hit, length - skip, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
             return wanted;
-        return from + direction * MathF.Max(skip, skip + hit.distance - obstacleClearance);
+        var held = from + direction * MathF.Max(skip, skip + hit.distance - obstacleClearance);
+        if (SolidAt(held) is not { } taken) return held;
+        // The obstacle reaches into the stretch next to the target that the line leaves out (a
+        // moving target sweeping in just before the rocket strikes it), so there is no room in
+        // front of it. Where the camera wanted to stand keeps the view as it was; only when that is
+        // taken too does the camera come in to just before the obstacle.
+        if (SolidAt(wanted) is null) return wanted;
+        return taken.Raycast(new Ray(from, direction), out var entry, length) ? from + direction * MathF.Max(0f, entry.distance - obstacleClearance) : held;
+    }
+
+    /// <summary>A solid collider the camera at <paramref name="at"/> would be inside; loose pieces and the followed object's own colliders do not count.</summary>
+    private Collider? SolidAt(Vector3 at)
+    {
+        _near ??= new Collider[8];
+        var count = Physics.OverlapSphereNonAlloc(at, CameraRadius, _near, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+        for (var i = 0; i < count; i++)
+        {
+            var c = _near[i];
+            if (c.attachedRigidbody is { isKinematic: false } || (follow is not null && c.transform.IsChildOf(follow))) continue;
+            return c;
+        }
+        return null;
     }
 
     /// <summary>
@@ -141,4 +162,7 @@ public sealed class VirtualCamera : Behaviour
 
     /// <summary>Reach of a followed object's own colliders along the line (a rocket is under 2 units long).</summary>
     private const float TargetSkip = 2.5f;
+
+    /// <summary>How near a collider's surface counts as being inside it: about the near plane of the view.</summary>
+    private const float CameraRadius = 0.3f;
 }

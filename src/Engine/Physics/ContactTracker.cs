@@ -18,6 +18,10 @@ internal sealed class ContactTracker
         public int sweptStep;
     }
 
+    /// <summary>A step queues at most one event per pair, so the pair's ids order them fully.</summary>
+    private static readonly Comparison<ContactEvent> ByIds = (x, y) =>
+        x.a.physicsId != y.a.physicsId ? x.a.physicsId.CompareTo(y.a.physicsId) : x.b.physicsId.CompareTo(y.b.physicsId);
+
     private readonly PhysicsScene _scene;
     private readonly Dictionary<ColliderPair, PairState> _pairs = new(32);
     private readonly List<ColliderPair> _stale = new(16);
@@ -134,9 +138,14 @@ internal sealed class ContactTracker
         for (var i = 0; i < link.colliders.Count; i++) Forget(link.colliders[i]);
     }
 
-    /// <summary>Raises the queued OnCollisionEnter calls, first collider's side then the other's.</summary>
+    /// <summary>
+    /// Raises the queued OnCollisionEnter calls by collider ids, first collider's side then the
+    /// other's. Jitter2 begins contacts in an order of its own hashing that differs between
+    /// processes; by ids, a seeded run plays the same in every process.
+    /// </summary>
     public void Dispatch(World world)
     {
+        _events.Sort(ByIds);
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];

@@ -5,12 +5,19 @@ using Jitter2.LinearMath;
 
 namespace Tidestrike.Engine;
 
-/// <summary>Overlap and ray queries on one scene's physics; they allocate nothing once warm.</summary>
+/// <summary>
+/// Overlap and ray queries on one scene's physics; they allocate nothing once warm. Overlaps come
+/// in collider id order: the tree's own order follows its insertion history, which Jitter2 shapes
+/// from hash-ordered work that differs from process to process.
+/// </summary>
 internal sealed class PhysicsQueries
 {
+    private static readonly Comparison<Collider> ById = (a, b) => a.physicsId.CompareTo(b.physicsId);
+
     private readonly PhysicsScene _scene;
     private readonly List<IDynamicTreeProxy> _hits = new(64);
     private readonly HashSet<Collider> _seen = new();
+    private readonly List<Collider> _found = new(64);
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private int _rayMask;
     private bool _rayTriggers;
@@ -21,7 +28,10 @@ internal sealed class PhysicsQueries
         _rayPre = RayPre;
     }
 
-    /// <summary>Colliders touching the sphere, each once, into <paramref name="results"/> (a list to fill or null to count).</summary>
+    /// <summary>
+    /// Colliders touching the sphere, each once and by id, into <paramref name="results"/> (a list to
+    /// fill or null to count) or <paramref name="array"/> (the lowest ids when it is too short).
+    /// </summary>
     public int OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers, List<Collider>? results, Collider[]? array)
     {
         var withTriggers = HitsTriggers(triggers);
@@ -34,7 +44,6 @@ internal sealed class PhysicsQueries
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(r, 1e-6f));
         var identity = JQuaternion.Identity;
         JVector at = center;
-        var count = 0;
         for (var i = 0; i < _hits.Count; i++)
         {
             if (_hits[i] is not RigidBodyShape shape || _hits[i] is not IColliderShape tagged) continue;
@@ -43,16 +52,18 @@ internal sealed class PhysicsQueries
             var body = shape.RigidBody;
             if (!NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, at, body.Position)) continue;
             _seen.Add(c);
-            if (array is not null)
-            {
-                if (count >= array.Length) break;
-                array[count] = c;
-            }
-            results?.Add(c);
-            count++;
+            _found.Add(c);
+        }
+        _found.Sort(ById);
+        var count = array is null ? _found.Count : Math.Min(_found.Count, array.Length);
+        for (var i = 0; i < count; i++)
+        {
+            if (array is not null) array[i] = _found[i];
+            results?.Add(_found[i]);
         }
         _hits.Clear();
         _seen.Clear();
+        _found.Clear();
         return count;
     }
 

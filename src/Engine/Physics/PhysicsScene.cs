@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -44,6 +45,8 @@ public sealed class PhysicsScene : SceneService
     public int BodyCount => _links.Count;
     /// <summary>Bodies the last step moved (awake).</summary>
     public int AwakeBodyCount => Jitter.RigidBodies.ActiveCount;
+    /// <summary>A digest of every awake body's id and pose, for replays to compare.</summary>
+    public ulong AwakeDigest => PhysicsDigest.Of(Jitter);
 
     protected override void OnAttach()
     {
@@ -54,6 +57,10 @@ public sealed class PhysicsScene : SceneService
         _sweeper = new KinematicSweeper(this);
         _filter = new LayerFilter(Settings);
         Jitter.BroadPhaseFilter = _filter;
+        // Jitter2 creates contacts in the order of a pair hash seeded per process; its regular
+        // solver takes them in that order, so a seeded run's debris fell differently in every
+        // process. The deterministic solver sorts them by shape ids first.
+        Jitter.SolveMode = SolveMode.Deterministic;
         Jitter.DynamicTree.Filter = _filter.TreeFilter;
         _matrixVersion = Settings.matrixVersion;
         Jitter.Gravity = Settings.gravity;

@@ -19,6 +19,12 @@ internal sealed class TriggerTracker
         public readonly bool enter = enter;
     }
 
+    /// <summary>A pair enters or exits at most once a step, so kind and ids order the events fully.</summary>
+    private static readonly Comparison<Event> ByKindAndIds = (x, y) =>
+        x.enter != y.enter ? (x.enter ? -1 : 1)
+        : x.trigger.physicsId != y.trigger.physicsId ? x.trigger.physicsId.CompareTo(y.trigger.physicsId)
+        : x.other.physicsId.CompareTo(y.other.physicsId);
+
     private readonly PhysicsScene _scene;
     private readonly Dictionary<ColliderPair, int> _lastSeen = new(32);
     private readonly List<ColliderPair> _gone = new(16);
@@ -93,8 +99,13 @@ internal sealed class TriggerTracker
         _gone.Clear();
     }
 
+    /// <summary>
+    /// Raises the step's trigger calls, enters before exits, each kind by collider ids: the
+    /// overlap pass finds pairs in the physics tree's order, which is no order a replay can rely on.
+    /// </summary>
     public void Dispatch(World world)
     {
+        _events.Sort(ByKindAndIds);
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];

@@ -4,8 +4,9 @@ using Tidestrike.Engine;
 namespace Tidestrike.App;
 
 /// <summary>
-/// A few numbers that move whenever play goes another way (the camera, the rocket, results, coins),
-/// folded into one value per frame: a replay compares it frame by frame to find where it parted.
+/// A few numbers that move whenever play goes another way (the camera, the rocket, results, coins,
+/// every awake physics body), folded into one value per frame: a replay compares it frame by frame
+/// to find where it parted. Debris that falls another way may change nothing else for minutes.
 /// </summary>
 public static class PlayDigest
 {
@@ -19,6 +20,7 @@ public static class PlayDigest
         h = Mix(h, (ulong)(world.GetService<IPreferenceStore>()?.GetInt(CoinManager.COIN_PATH) ?? 0));
         if (Camera.main is { } camera) h = Mix(h, camera.transform.position);
         if (GameController.ins is { currentRocket: { } rocket }) h = Mix(h, rocket.transform.position);
+        if (world.ActiveScene.ExistingService<PhysicsScene>() is { } physics) h = Mix(h, physics.AwakeDigest);
         return h;
     }
 

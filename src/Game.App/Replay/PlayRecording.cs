@@ -13,7 +13,8 @@ namespace Tidestrike.App;
 /// </summary>
 public sealed class PlayRecording
 {
-    public const string FirstLine = "tidestrike-recording 1";
+    /// <summary>The format's first line; 2 since the frame digest takes in the physics bodies (older digests cannot match).</summary>
+    public const string FirstLine = "tidestrike-recording 2";
 
     public int Seed { get; set; }
     public bool Autoplay { get; set; }

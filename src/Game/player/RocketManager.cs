@@ -22,6 +22,8 @@ public class RocketManager : SceneSingleton<RocketManager>
     [SerializeField] private GameObject _nextRocketHolder;
     [SerializeField] private GameObject _achievedRocketHolder;
     [SerializeField] private GameObject _rocketUpPanel;
+    /// <summary>The unlocked rocket's name on the rocket-up panel, as the shop names it.</summary>
+    [SerializeField] private Text _rocketUpCaption;
     public int ForcedRocketId;
     [SerializeField] private int _defaultSkinId = 1;
     [Required] public RocketList rocketList = new();
@@ -417,6 +419,7 @@ public class RocketManager : SceneSingleton<RocketManager>
         var unlocked = NextRocket;
         Clear(_achievedRocketHolder);
         Picture(unlocked, _achievedRocketHolder);
+        if (_rocketUpCaption is not null) _rocketUpCaption.text = unlocked.RocketCaption;
         ShowRocketUpPanel();
         UnlockSkin(unlocked.skinId, spendPoint);
         LastPromoteLevel = LevelManager.ins.LevelIndicatorIndex;

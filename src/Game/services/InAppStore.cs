@@ -5,7 +5,8 @@
 /// </summary>
 public static class InAppStore
 {
-    public static void Purchase(string productId, string priceText, Action onPurchased, Action onFailed)
+    /// <summary>Asks the player to buy <paramref name="productId"/>; the dialog names it by <paramref name="displayName"/>, as the player knows it.</summary>
+    public static void Purchase(string productId, string displayName, string priceText, Action onPurchased, Action onFailed)
     {
         var dialog = StoreDialog.Find();
         if (dialog is null || dialog.IsOpen)
@@ -13,7 +14,7 @@ public static class InAppStore
             onFailed?.Invoke();
             return;
         }
-        dialog.Open(productId, priceText, bought =>
+        dialog.Open(productId, displayName, priceText, bought =>
         {
             if (bought) onPurchased?.Invoke();
             else onFailed?.Invoke();

@@ -11,6 +11,7 @@ public class StoreDialog : Behaviour
     public Text priceText;
 
     [NonSerialized] private Action<bool> _answered;
+    [NonSerialized] private string _productId;
 
     public static StoreDialog Find() => GameObject.FindObjectOfType<StoreDialog>();
 
@@ -18,10 +19,11 @@ public class StoreDialog : Behaviour
 
     protected override void Awake() => panel.SetActive(false);
 
-    public void Open(string product, string price, Action<bool> answered)
+    public void Open(string productId, string displayName, string price, Action<bool> answered)
     {
         _answered = answered;
-        productText.text = product;
+        _productId = productId;
+        productText.text = displayName;
         priceText.text = price;
         panel.SetActive(true);
     }
@@ -33,7 +35,7 @@ public class StoreDialog : Behaviour
     private void Close(bool bought)
     {
         if (!panel.activeSelf) return;
-        Log.Info($"Store purchase {(bought ? "confirmed" : "cancelled")}");
+        Log.Info($"Store purchase of {_productId} {(bought ? "confirmed" : "cancelled")}");
         panel.SetActive(false);
         var answered = _answered;
         _answered = null;

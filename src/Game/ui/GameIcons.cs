@@ -8,7 +8,7 @@ using Tidestrike.Engine;
 public static class GameIcons
 {
     private static readonly string[] Names =
-        ["coin", "rocket", "restart", "target", "star", "lock", "hand", "speakerOn", "speakerOff", "close", "play", "chevron", "hole"];
+        ["coin", "rocket", "restart", "target", "star", "lock", "hand", "speakerOn", "speakerOff", "close", "play", "chevron", "hole", "sight"];
 
     /// <summary>Registers every icon; calling it again changes nothing.</summary>
     public static void Register()
@@ -82,6 +82,25 @@ public static class GameIcons
                 Fill(q => SdfPainter.Circle(q, c, 0.26f), red);
                 Fill(q => SdfPainter.Circle(q, c, 0.15f), white);
                 Fill(q => SdfPainter.Circle(q, c, 0.06f), red);
+                break;
+            }
+            case "sight":
+            {
+                // The flight sight: a thin ring with four ticks and a small dot, its middle left clear
+                // so the target it is laid on stays in view (a filled bullseye hid the very thing aimed at).
+                var c = V(0.5f, 0.5f);
+                var red = new Color(0.88f, 0.1f, 0.12f);
+                for (var pass = 0; pass < 2; pass++)
+                {
+                    var col = pass == 0 ? white : red;
+                    var g = pass == 0 ? 0.025f : 0f;
+                    Fill(q => MathF.Abs(Vector2.Distance(q, c) - 0.4f) - 0.035f, col, g);
+                    Fill(q => SdfPainter.Capsule(q, V(0.5f, 0.06f), V(0.5f, 0.24f), 0.03f), col, g);
+                    Fill(q => SdfPainter.Capsule(q, V(0.5f, 0.76f), V(0.5f, 0.94f), 0.03f), col, g);
+                    Fill(q => SdfPainter.Capsule(q, V(0.06f, 0.5f), V(0.24f, 0.5f), 0.03f), col, g);
+                    Fill(q => SdfPainter.Capsule(q, V(0.76f, 0.5f), V(0.94f, 0.5f), 0.03f), col, g);
+                    Fill(q => SdfPainter.Circle(q, c, 0.03f), col, g);
+                }
                 break;
             }
             case "lock":

@@ -19,6 +19,8 @@ public sealed class WindowSettingsTests : IDisposable
         new WindowSettings(720, 1280).Save(_folder);
         new WindowSettings(600, 1000).Save(_folder);
         Assert.Equal(new WindowSettings(600, 1000), WindowSettings.Load(_folder, _log));
+        new WindowSettings(700, 1100, -20, 35, Fullscreen: true).Save(_folder);
+        Assert.Equal(new WindowSettings(700, 1100, -20, 35, true), WindowSettings.Load(_folder, _log));
         Assert.Equal([WindowSettings.FileName], Directory.GetFiles(_folder).Select(Path.GetFileName));
         Assert.Empty(_log.Lines);
     }
@@ -28,6 +30,11 @@ public sealed class WindowSettingsTests : IDisposable
     [InlineData("{\"width\": 20, \"height\": 960}")]
     [InlineData("{\"width\": 540, \"height\": 99999}")]
     [InlineData("null")]
+    [InlineData("[540, 960]")]
+    [InlineData("{\"width\": \"540\", \"height\": 960}")]
+    [InlineData("{\"width\": 540.5, \"height\": 960}")]
+    [InlineData("{\"width\": 540, \"height\": 960, \"x\": \"left\"}")]
+    [InlineData("{\"width\": 540, \"height\": 960, \"fullscreen\": 1}")]
     public void A_bad_file_is_moved_aside_and_reported_once(string text)
     {
         Directory.CreateDirectory(_folder);

@@ -46,6 +46,53 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void A_resize_is_saved_once_it_settles_so_a_killed_game_keeps_it_and_no_frame_writes_the_same_again()
+    {
+        var folder = Directory.CreateTempSubdirectory("tidestrike-window-resize-").FullName;
+        var file = Path.Combine(folder, WindowSettings.FileName);
+        var world = new World(3);
+        world.RegisterScene(0, "Empty", _ => { });
+        world.LoadSceneNow(0);
+        using var scope = world.Enter();
+        const float step = 0.1f;
+        var still = (int)Math.Ceiling(WindowHost.SaveAfterStillSeconds / step) + 1;
+
+        using (var host = WindowHost.Open(world, new WindowOptions
+        {
+            Size = new WindowSettings(600, 800), DataFolder = folder, Antialiasing = false, FrameDelta = () => step,
+        }))
+        {
+            SetWindowPosition(40, 50);
+            Frames(host, still + 2);
+            Assert.Equal(new WindowSettings(600, 800, 40, 50), WindowSettings.Load(folder, new ListLogger()));
+
+            // A drag of the window's edge: a new size every frame, nothing written until it stops.
+            File.Delete(file);
+            for (var f = 0; f < 2 * still; f++)
+            {
+                host.WindowSize = (560 - 4 * f, 760 - 4 * f);
+                Frames(host, 1);
+            }
+            Assert.False(File.Exists(file), "written while the size was still changing");
+            Frames(host, still + 2);
+            Assert.Equal(new WindowSettings(560 - 4 * (2 * still - 1), 760 - 4 * (2 * still - 1), 40, 50), WindowSettings.Load(folder, new ListLogger()));
+
+            // Still from here on: the same size is not written again.
+            File.Delete(file);
+            Frames(host, 3 * still);
+            Assert.False(File.Exists(file), "the unchanged size was written again");
+
+            host.Fullscreen = true;
+            Frames(host, still + 2);
+            Assert.True(WindowSettings.Load(folder, new ListLogger()).Fullscreen);
+            host.Fullscreen = false;
+            Frames(host, still + 2);
+        }
+        Assert.False(WindowSettings.Load(folder, new ListLogger()).Fullscreen);
+        Directory.Delete(folder, true);
+    }
+
+    [WindowFact]
     public void The_window_draws_the_demo_scene_and_a_scripted_click_reaches_the_game()
     {
         // A folder of its own: several checkouts on one machine run this test at the same time.

@@ -129,13 +129,7 @@ public class LootboxTests
     }
 
     [Theory]
-    [InlineData(AdFill.Always, true)]
-    [InlineData(AdFill.Always, false)]
-    [InlineData(AdFill.Slow, true)]
-    [InlineData(AdFill.Slow, false)]
-    [InlineData(AdFill.Never, true)]
-    [InlineData(AdFill.Flaky, true)]
-    [InlineData(AdFill.Flaky, false)]
+    [MemberData(nameof(AdFills.Rows), MemberType = typeof(AdFills))]
     public void Under_every_ad_fill_the_take_button_opens_the_box_only_after_a_watched_ad_and_the_screen_always_closes(AdFill fill, bool watch)
     {
         for (var seed = 1; seed <= 3; seed++)
@@ -145,7 +139,7 @@ public class LootboxTests
             var rockets = RocketManager.ins;
             var offered = Panel.rocket;
             var flying = rockets.CurrentRocket;
-            scene.RunUntil(() => scene.Ads.IsAnyAddAvailable(), fill == AdFill.Slow ? 12f : 3f);
+            scene.WaitForRewarded(fill);
             var ready = scene.Ads.IsAnyAddAvailable();
             var rewards = scene.EventLines("analytics", "ad").Count(l => l.Contains("\"reward received\""));
 

@@ -153,19 +153,13 @@ public class CoinRewardTests
     }
 
     [Theory]
-    [InlineData(AdFill.Always, true)]
-    [InlineData(AdFill.Always, false)]
-    [InlineData(AdFill.Slow, true)]
-    [InlineData(AdFill.Slow, false)]
-    [InlineData(AdFill.Never, true)]
-    [InlineData(AdFill.Flaky, true)]
-    [InlineData(AdFill.Flaky, false)]
+    [MemberData(nameof(AdFills.Rows), MemberType = typeof(AdFills))]
     public void Under_every_ad_fill_the_rewarded_claim_pays_the_wheel_only_after_a_watched_ad_and_the_screen_moves_on(AdFill fill, bool watch)
     {
         for (var seed = 1; seed <= 3; seed++)
         {
             using var scene = WinWithClaimButtons(ads: fill, seed: seed);
-            scene.RunUntil(() => scene.Ads.IsAnyAddAvailable(), fill == AdFill.Slow ? 12f : 3f);
+            scene.WaitForRewarded(fill);
             var ready = scene.Ads.IsAnyAddAvailable();
             var wheel = Wheel;
             HoldNeedle(scene, wheel, 360f - 130f);

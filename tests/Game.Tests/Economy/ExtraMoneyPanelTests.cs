@@ -49,17 +49,13 @@ public class ExtraMoneyPanelTests
     }
 
     [Theory]
-    [InlineData(AdFill.Always, true)]
-    [InlineData(AdFill.Always, false)]
-    [InlineData(AdFill.Slow, true)]
-    [InlineData(AdFill.Flaky, true)]
-    [InlineData(AdFill.Flaky, false)]
+    [MemberData(nameof(AdFills.Rows), MemberType = typeof(AdFills))]
     public void Under_every_ad_fill_the_offer_pays_only_after_a_watched_ad_and_always_leaves(AdFill fill, bool watch)
     {
         for (var seed = 1; seed <= 3; seed++)
         {
             using var scene = Offer(fill, seed);
-            scene.RunUntil(() => scene.Ads.IsAnyAddAvailable(), fill == AdFill.Slow ? 12f : 3f);
+            scene.WaitForRewarded(fill);
             var ready = scene.Ads.IsAnyAddAvailable();
             scene.Click(MainScene.Find("ExtraMoneyTakeButton"));
             scene.CloseCards(watch);

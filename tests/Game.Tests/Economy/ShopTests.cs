@@ -120,11 +120,15 @@ public class ShopTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void The_pay_mode_offers_that_pack_only_and_mode_0_none(int mode)
+    public void The_pay_mode_offers_that_pack_only_and_mode_0_none_and_the_store_names_it_as_the_player_sees_it(int mode)
     {
         using var scene = Open(set: [$"PayButtonMode={mode}"]);
         for (var pack = 1; pack <= 3; pack++) Assert.Equal(pack == mode, MainScene.Shown($"ShopPayButton{pack}"));
-        if (mode > 0) Assert.Equal((5000 * mode).ToString(), MainScene.Find($"ShopPayButton{mode}").GetComponent<ShopPayButton>().text.text);
+        if (mode == 0) return;
+        Assert.Equal((5000 * mode).ToString(), MainScene.Find($"ShopPayButton{mode}").GetComponent<ShopPayButton>().text.text);
+        scene.Click(MainScene.Find($"ShopPayButton{mode}"));
+        Assert.Equal($"{5000 * mode} Coins", MainScene.Find("Product").GetComponent<Text>().text);
+        Assert.Equal($"${mode}", MainScene.Find("Price").GetComponent<Text>().text);
     }
 
     [Fact]
@@ -173,18 +177,13 @@ public class ShopTests
     }
 
     [Theory]
-    [InlineData(AdFill.Always, true)]
-    [InlineData(AdFill.Always, false)]
-    [InlineData(AdFill.Never, true)]
-    [InlineData(AdFill.Slow, true)]
-    [InlineData(AdFill.Flaky, true)]
-    [InlineData(AdFill.Flaky, false)]
+    [MemberData(nameof(AdFills.Rows), MemberType = typeof(AdFills))]
     public void The_rewarded_coin_offer_pays_only_a_watched_ad_and_never_blocks_the_shop(AdFill fill, bool watch)
     {
         for (var seed = 1; seed <= 3; seed++)
         {
             using var scene = Open(ads: fill);
-            scene.RunUntil(() => scene.Ads.IsAnyAddAvailable(), fill == AdFill.Slow ? 12f : 3f);
+            scene.WaitForRewarded(fill);
             var ready = scene.Ads.IsAnyAddAvailable();
             for (var press = 0; press < 2 && MainScene.Shown("ShopRewardButton"); press++)
             {

@@ -34,9 +34,10 @@ public class ChaseCameraTests
             scene.Frame();
             var rocket = scene.Game.currentRocket;
             var at = camera.position;
-            // A view standing still to watch keeps clear of moving targets too.
-            var watching = rocket is not { isControlling: true } && !brain.IsBlending;
-            Assert.True(Solid(at, watching) is null, $"frame {frame}: the camera at {at} is inside {Solid(at, watching)?.name}");
+            // Outside blends the view keeps clear of moving targets too: standing still to watch, and
+            // chasing the rocket up to the frame it strikes one that swept in beside it.
+            var clearOfMoving = !brain.IsBlending;
+            Assert.True(Solid(at, clearOfMoving) is null, $"frame {frame}: the camera at {at} is inside {Solid(at, clearOfMoving)?.name}");
             if (rocket is not { isControlling: true }) continue;
             flown++;
             var r = rocket.transform.position;

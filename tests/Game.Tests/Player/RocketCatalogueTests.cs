@@ -164,6 +164,7 @@ public class RocketCatalogueTests
         Assert.Equal("1:False,2:True", Saved(scene));
         Assert.Equal(31, scene.Prefs.GetInt(RocketManager.LAST_PROMOTE_SHOWN_PATH));
         Assert.Equal(1, MainScene.Find("AchievedRocketHolder").transform.childCount);
+        Assert.Equal("VIPER", MainScene.Find("RocketUpCaption").GetComponent<Text>().text);
         scene.Seconds(3f);
         Assert.Equal(1f, bar.GetFillAmount(), 3);
         Assert.False(rockets.PromotionSequenceFinished);

@@ -137,7 +137,7 @@ public class StatUpgradeTests
             using var scene = Start(0, ads: fill);
             var speed = button.StartsWith("Speed");
             var placement = speed ? "SpeedGranted" : "RocketLifeGranted";
-            scene.RunUntil(() => scene.Ads.IsAnyAddAvailable(), fill == AdFill.Slow ? 12f : 3f);
+            scene.WaitForRewarded(fill);
             var ready = scene.Ads.IsAnyAddAvailable();
             scene.Click(MainScene.Find(button));
             scene.CloseCards(watch);

@@ -49,8 +49,8 @@ public class ReplayTests
 
     [Theory]
     [InlineData("", "not a Tidestrike recording")]
-    [InlineData("tidestrike-recording 1\nseed 1\nscreen 540 960\nf 1 00ff\n", "no outcome line")]
-    [InlineData("tidestrike-recording 1\nseed one\n", "line 2")]
+    [InlineData("tidestrike-recording 2\nseed 1\nscreen 540 960\nf 1 00ff\n", "no outcome line")]
+    [InlineData("tidestrike-recording 2\nseed one\n", "line 2")]
     public void A_file_that_is_no_finished_recording_is_refused_in_one_line(string text, string named)
     {
         using var folder = new TempFolder();

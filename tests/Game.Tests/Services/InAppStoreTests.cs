@@ -13,12 +13,12 @@ public class InAppStoreTests
         using var scene = new MainScene();
         scene.Frame();
         int ok = 0, no = 0;
-        InAppStore.Purchase("3Dolar", "$3.00", () => ok++, () => no++);
+        InAppStore.Purchase("coinpack3", "15000 Coins", "$3.00", () => ok++, () => no++);
         scene.Frame();
-        Assert.Equal("3Dolar", MainScene.Find("Product").GetComponent<Text>().text);
+        Assert.Equal("15000 Coins", MainScene.Find("Product").GetComponent<Text>().text);
         Assert.Equal("$3.00", MainScene.Find("Price").GetComponent<Text>().text);
 
-        InAppStore.Purchase("3Dolar", "$3.00", () => ok++, () => no++);
+        InAppStore.Purchase("coinpack3", "15000 Coins", "$3.00", () => ok++, () => no++);
         Assert.Equal((0, 1), (ok, no));
 
         scene.Click(MainScene.Find("TapToStart"));
@@ -37,7 +37,7 @@ public class InAppStoreTests
         EngineObject.Destroy(MainScene.Find("StoreDialog"));
         scene.Frame();
         var failed = 0;
-        InAppStore.Purchase("1Dolar", "$1.00", () => Assert.Fail("paid without a dialog"), () => failed++);
+        InAppStore.Purchase("coinpack1", "5000 Coins", "$1.00", () => Assert.Fail("paid without a dialog"), () => failed++);
         Assert.Equal(1, failed);
     }
 }

@@ -28,18 +28,13 @@ public class RewardedRequestTests
     private static bool WaitForRewarded(MainScene scene, float seconds) => scene.RunUntil(() => scene.Ads.IsAnyAddAvailable(), seconds);
 
     [Theory]
-    [InlineData(AdFill.Always, true)]
-    [InlineData(AdFill.Always, false)]
-    [InlineData(AdFill.Slow, true)]
-    [InlineData(AdFill.Never, true)]
-    [InlineData(AdFill.Flaky, true)]
-    [InlineData(AdFill.Flaky, false)]
+    [MemberData(nameof(AdFills.Rows), MemberType = typeof(AdFills))]
     public void Each_request_is_reported_then_ends_in_success_or_fail_never_both_never_neither(AdFill fill, bool watch)
     {
         using var scene = Playing(fill);
         for (var request = 0; request < 6; request++)
         {
-            WaitForRewarded(scene, fill == AdFill.Slow ? 12f : 3f);
+            scene.WaitForRewarded(fill);
             var ready = scene.Ads.IsAnyAddAvailable();
             var caller = new Caller();
             var clicked = scene.EventLines("analytics", "ad").Count(l => l.Contains("\"clicked\""));

@@ -60,4 +60,34 @@ public class FlightCueTests
         Assert.InRange(low.Y, 0.15f, 0.4f);
         Assert.True(r.y > camera.WorldToScreenPoint(t.position).Y);
     }
+
+    [Fact]
+    public void The_sight_leaves_what_it_is_laid_on_in_view()
+    {
+        using var play = new PlayLevel(b => b.Ship(2).Target("Prefabs/Targets/PatrolBoat", new Vector3(0, 0, 800), "Boat"));
+        play.Start();
+        play.Main.Seconds(0.6f);
+        var sprite = MainScene.Find("Sight").GetComponent<Image>().sprite;
+        Assert.NotNull(sprite);
+        var px = SpriteRaster.Rasterize(sprite);
+        int w = sprite.width, h = sprite.height;
+        int Alpha(float u, float v) => px[((int)(v * h) * w + (int)(u * w)) * 4 + 3];
+        // Between the middle dot and the ring, off the four ticks, nothing is drawn: the pin, the
+        // health bar and the hull under the sight stay visible (a filled bullseye hid them all).
+        var drawn = 0;
+        var looked = 0;
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                float dx = (x + 0.5f) / w - 0.5f, dy = (y + 0.5f) / h - 0.5f;
+                var r = MathF.Sqrt(dx * dx + dy * dy);
+                if (r < 0.1f || r > 0.3f || MathF.Abs(dx) < 0.08f || MathF.Abs(dy) < 0.08f) continue;
+                looked++;
+                if (px[(y * w + x) * 4 + 3] > 16) drawn++;
+            }
+        Assert.True(looked > w * h / 20);
+        Assert.Equal(0, drawn);
+        // The ring itself is drawn.
+        Assert.True(Alpha(0.5f + 0.4f * 0.7071f, 0.5f + 0.4f * 0.7071f) > 128);
+    }
 }

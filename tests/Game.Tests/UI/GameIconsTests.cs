@@ -20,6 +20,7 @@ public class GameIconsTests
     [InlineData("close")]
     [InlineData("play")]
     [InlineData("chevron")]
+    [InlineData("sight")]
     public void Every_game_icon_is_registered_and_draws_something(string name)
     {
         GameIcons.Register();

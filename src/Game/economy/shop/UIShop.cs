@@ -161,8 +161,9 @@ public class UIShop : SceneSingleton<UIShop>
         if (_purchaseOpen || payMode is < 1 or > 3) return;
         _purchaseOpen = true;
         ShowPendingScreen();
-        var price = "$" + payMode.ToString(CultureInfo.InvariantCulture);
-        InAppStore.Purchase("coinpack" + payMode.ToString(CultureInfo.InvariantCulture), price, OnPaySuccess, OnPayFailed);
+        var mode = payMode.ToString(CultureInfo.InvariantCulture);
+        var name = PackAmount().ToString(CultureInfo.InvariantCulture) + " Coins";
+        InAppStore.Purchase("coinpack" + mode, name, "$" + mode, OnPaySuccess, OnPayFailed);
     }
 
     public void ShowPendingScreen() => PendingScreen.SetActive(true);
@@ -179,11 +180,13 @@ public class UIShop : SceneSingleton<UIShop>
     public void OnPaySuccess()
     {
         _purchaseOpen = false;
-        var amount = PackCoins(RemoteConfigManager.ins.GetConfig<int>("ShopRewardMoney", "500"), payButtonModifier, payMode);
+        var amount = PackAmount();
         AnalyticsManager.ins.PaymentSuccess(payMode.ToString(CultureInfo.InvariantCulture) + "Dolar", payMode);
         Credit(amount);
         HidePendingScreen();
     }
+
+    private int PackAmount() => PackCoins(RemoteConfigManager.ins.GetConfig<int>("ShopRewardMoney", "500"), payButtonModifier, payMode);
 
     /// <summary>Coins in a pack: the rewarded amount times the modifier times the pack's dollar price.</summary>
     public static int PackCoins(int rewardMoney, int modifier, int mode) => rewardMoney * modifier * mode;
