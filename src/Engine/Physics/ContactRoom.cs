@@ -9,6 +9,8 @@ namespace Tidestrike.Engine;
 /// it has no capacity setting: the set is reached through its field (a Jitter2 upgrade that renames
 /// it fails the contact-room test). The world's pooled pair objects and its table of pairs grow the
 /// same way; those are grown through the public calls, by making pairs and removing them at once.
+/// The deterministic solver's sorting lists still grow once, in a level with more contacts at once
+/// than any before.
 /// </summary>
 internal static class ContactRoom
 {

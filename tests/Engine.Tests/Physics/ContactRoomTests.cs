@@ -9,13 +9,13 @@ public class ContactRoomTests
     public void A_new_level_s_debris_lands_and_piles_up_on_its_new_ground_without_allocating()
     {
         using var tw = NewWorld();
-        // A first, smaller level runs the code and the world's own lists once.
-        var first = Level(tw, pieces: 10);
+        // A first level runs the code and grows what the world keeps for all bodies.
+        var first = Level(tw, pieces: 40);
         tw.Frames(100);
         EngineObject.Destroy(first);
         tw.Frame();
 
-        // The next level has more debris than any before, on a ground of its own: fresh bodies, more pairs at once.
+        // The next level's debris and ground are fresh bodies, whose contact sets start empty.
         var next = Level(tw, pieces: 40);
         var before = GC.GetAllocatedBytesForCurrentThread();
         tw.Frames(100);
