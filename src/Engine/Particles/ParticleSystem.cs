@@ -150,7 +150,12 @@ public sealed class ParticleSystem : Behaviour
         return true;
     }
 
-    protected override void Awake() => _random = World.Require().CosmeticRandom;
+    protected override void Awake()
+    {
+        _random = World.Require().CosmeticRandom;
+        // Made with the system (at load, or as its copy is made), not at a first Play during play.
+        if (preset is not null) _layerStates = new LayerState[preset.layers.Length];
+    }
 
     protected override void OnEnable()
     {
