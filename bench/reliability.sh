@@ -22,3 +22,6 @@ dotnet "$app" --headless --autoplay --frames 1800 --seed 2 --set EnableMap=1 --a
 if [ -n "${DISPLAY:-}" ]; then dotnet "$app" --replay "$work/short.rec" 2>/dev/null | grep '^replay:'
 else xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$app" --replay "$work/short.rec" 2>/dev/null | grep '^replay:'; fi
 bench kills "$kills"
+# The same seeded run in 40 processes: every frame digest alike.
+bench/determinism.sh 40 20 1 4 -- --set EnableMap=1 --ads flaky | grep -E '^determinism\.'
+

@@ -75,7 +75,7 @@ public sealed class AppSession : IDisposable
     /// <summary>Installs the game (with a sound device when given) and loads the main scene; false, with one line, when there is nothing to play.</summary>
     public bool Start(IAudioBackend? audio = null)
     {
-        if (_preferences is null || _events is null || _services is null) throw new InvalidOperationException("The saved state is loaded before the game starts.");
+        if (_preferences is null || _events is null || _services is null) throw new InvalidOperationException("LoadSaved must run before Start.");
         var content = ContentRoot.Find();
         if (content is null)
         {

@@ -55,6 +55,7 @@ internal static class Cloner
             : original is GameObject ? root : Counterpart((Component)(EngineObject)original, root);
         if (root is null || result is null)
         {
+            if (root is not null) CopyReserve.Discard(root);
             var scratch = Take();
             var map = scratch.map;
             root = CopyTree(srcRoot, null, map, scratch.pairs);

@@ -5,7 +5,7 @@ namespace Tidestrike.Engine;
 /// holds one finished copy outside every scene, and Instantiate hands it out instead of copying in
 /// that frame. The next copy is made at the end of a later frame, so the frame that instantiates
 /// (a rocket loaded as another strikes) does not pay for it. A copy handed out is a new object like
-/// any other; nothing handed out is ever reused.
+/// any other; nothing handed out is ever reused, and a copy never handed out is destroyed.
 /// </summary>
 internal sealed class CopyReserve : SceneService
 {
@@ -14,11 +14,22 @@ internal sealed class CopyReserve : SceneService
 
     protected override void OnAttach() => Scene.AddHook(FrameStage.EndOfFrame, Refill);
 
-    /// <summary>Makes the template's ready copy now if it has none.</summary>
+    /// <summary>
+    /// Makes the template's ready copy now if it has none, with its collision shapes and bodies
+    /// in the active scene's physics, so the frame that hands it out builds none.
+    /// </summary>
     internal static void Prepare(GameObject template)
     {
         if (template.readyCopy is not null || template.destroyed || template.Scene is not null) return;
-        template.readyCopy = Cloner.CopyAhead(template);
+        var copy = Cloner.CopyAhead(template);
+        template.readyCopy = copy;
+        World.Current?.ActiveScene?.ExistingService<PhysicsScene>()?.Prepare(copy);
+    }
+
+    /// <summary>A ready copy that will not be handed out: it goes, and its bodies made ahead leave the world.</summary>
+    internal static void Discard(GameObject copy)
+    {
+        if (copy.Scene is null) copy.DestroyNow();
     }
 
     /// <summary>Takes the template's ready copy, if any, and asks for the next one in a later frame.</summary>

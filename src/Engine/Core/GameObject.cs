@@ -5,6 +5,7 @@ public sealed class GameObject : EngineObject
 {
     private string _name;
     private bool _activeSelf = true;
+    private int _layer;
     internal bool activeInHierarchyCached;
     internal bool pendingDestroy;
     /// <summary>Grows each time the object leaves the active hierarchy, so timers see it even if it was undone within the frame.</summary>
@@ -16,7 +17,18 @@ public sealed class GameObject : EngineObject
 
     public Transform transform { get; }
     public string tag { get; set; } = "Untagged";
-    public int layer { get; set; }
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // Colliders keep their layer on their shapes for the pair filter; pairs that form from now on see the new one.
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Collider c) c.RefreshCollisionLayer();
+        }
+    }
 
     /// <summary>Creates an object in the active scene of the current world, or a template when there is none.</summary>
     public GameObject(string name = "GameObject") : this(name, World.Current?.ActiveScene) { }
@@ -201,6 +213,11 @@ public sealed class GameObject : EngineObject
     internal void DestroyNow()
     {
         if (destroyed) return;
+        if (readyCopy is { } copy)
+        {
+            readyCopy = null;
+            CopyReserve.Discard(copy);
+        }
         if (activeInHierarchyCached && scene is not null)
         {
             // Disable hooks first (children before parents), then destroy hooks.

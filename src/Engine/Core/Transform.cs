@@ -22,6 +22,9 @@ public sealed class Transform : Component
     /// <summary>Grows every time the pose changes; renderers and physics compare it to skip work.</summary>
     public int version { get; private set; }
 
+    /// <summary>What follows this transform (physics bodies), told of every change of its world pose.</summary>
+    private TransformListener? _listeners;
+
     internal Transform(GameObject owner) { Attach(owner); }
 
     public Transform? parent
@@ -36,6 +39,17 @@ public sealed class Transform : Component
     }
 
     public int childCount => children.Count;
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more children than there is room for now, so objects
+    /// moved under this one later (debris released under its level) add nothing to the frame that
+    /// moves them. Each call adds to the room made before.
+    /// </summary>
+    public void ReserveChildren(int count)
+    {
+        if (count > 0) children.Capacity = Math.Max(children.Capacity, children.Count) + count;
+    }
+
     public Transform GetChild(int index) => children[index];
     public int GetSiblingIndex() => _parent?.children.IndexOf(this) ?? 0;
 
@@ -160,6 +174,48 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>
+    /// Sets the local pose for the physics that already holds it: this transform's own listeners
+    /// are not told (their body is where it says), its descendants' are.
+    /// </summary>
+    internal void SetLocalPoseFromBody(Vector3 pos, Quaternion rot)
+    {
+        _localPosition = pos;
+        _localRotation = Quaternion.Normalize(rot);
+        version++;
+        if (_dirty) return;
+        _dirty = true;
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
+    }
+
+    internal void AddListener(TransformListener listener)
+    {
+        listener.nextListener = _listeners;
+        _listeners = listener;
+    }
+
+    internal void RemoveListener(TransformListener listener)
+    {
+        if (ReferenceEquals(_listeners, listener))
+        {
+            _listeners = listener.nextListener;
+            listener.nextListener = null;
+            return;
+        }
+        for (var at = _listeners; at is not null; at = at.nextListener)
+        {
+            if (!ReferenceEquals(at.nextListener, listener)) continue;
+            at.nextListener = listener.nextListener;
+            listener.nextListener = null;
+            return;
+        }
+    }
+
+    private void TellListeners()
+    {
+        for (var at = _listeners; at is not null; at = at.nextListener) at.TransformMoved();
+    }
+
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
     /// <summary>A point in this transform's rotated, unscaled frame to world space (cameras).</summary>
     public Vector3 TransformPointNoScale(Vector3 p) => position + Vector3.Transform(p, rotation);
@@ -253,15 +309,18 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         version++;
+        if (_listeners is not null) TellListeners();
         if (_dirty) return;
         _dirty = true;
-        // A dirty transform's descendants are dirty too, so the walk stops at the first dirty one.
+        // A dirty transform's descendants are dirty too, so the walk stops at the first dirty one; their
+        // listeners were told when it became dirty (whoever syncs from a pose reads it, which cleans its ancestors).
         for (var i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
     }
 
     private void MarkDirtyFromParent()
     {
         version++;
+        if (_listeners is not null) TellListeners();
         if (_dirty) return;
         _dirty = true;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();

@@ -7,7 +7,8 @@ namespace Tidestrike.Engine;
 /// Compiles the game's code ahead of its first use, on a background thread started at launch, so
 /// that the first shot and the first explosion of a session do not wait for the just-in-time
 /// compiler, Instantiate's copy plans included; then plays a moment of physics in a private world (<see cref="PhysicsDrill"/>) for
-/// what compiling alone does not reach (generic code over value types, type initialisers). No
+/// what compiling alone does not reach (generic code over value types, type initialisers). Generic
+/// types are compiled in the form their instantiations over classes share. No
 /// game code runs, and the game's world is never touched.
 /// </summary>
 public static class CodeWarmup
@@ -43,20 +44,42 @@ public static class CodeWarmup
         Type[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = Array.FindAll(e.Types, t => t is not null)!; }
-        foreach (var type in types)
+        foreach (var open in types)
         {
-            if (type.ContainsGenericParameters) continue;
+            var type = open.ContainsGenericParameters ? SharedForm(open) : open;
+            if (type is null) continue;
             // Instantiate's copy plans are compiled code too.
-            if (!type.IsAbstract && (typeof(Component).IsAssignableFrom(type) || SerializedFields.IsRecord(type))) ClonePlan.For(type);
+            if (type == open && !type.IsAbstract && (typeof(Component).IsAssignableFrom(type) || SerializedFields.IsRecord(type))) ClonePlan.For(type);
             foreach (var method in type.GetMethods(All)) Prepare(method);
             foreach (var ctor in type.GetConstructors(All)) Prepare(ctor);
         }
     }
 
+    /// <summary>
+    /// A generic type over reference types only (<c>object</c> for each parameter): the code all such
+    /// instantiations share, so a first list or set of some class type finds it compiled. Null when
+    /// its constraints rule that out (value types, interfaces, constructors).
+    /// </summary>
+    private static Type? SharedForm(Type open)
+    {
+        if (!open.IsGenericTypeDefinition) return null;
+        var parameters = open.GetGenericArguments();
+        var args = new Type[parameters.Length];
+        Array.Fill(args, typeof(object));
+        try { return open.MakeGenericType(args); }
+        catch (ArgumentException) { return null; }
+    }
+
     private static void Prepare(MethodBase method)
     {
         if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) return;
-        try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
+        try
+        {
+            // A virtual method that opens its own slot (an interface's, a sequence's MoveNext, a
+            // base class's) is left uncompiled by PrepareMethod until its entry point exists.
+            if (method.IsVirtual) method.MethodHandle.GetFunctionPointer();
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
         // Some methods cannot be compiled on their own (for example those of interfaces with static members); they compile on first call.
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException) { }
     }

@@ -4,7 +4,8 @@ namespace Tidestrike.Engine;
 
 /// <summary>
 /// A moment of play run once in a private world while the game starts, so the first real one finds
-/// its code compiled and its type initialisers run: a building broken into pieces, a kinematic
+/// its code compiled and its type initialisers run: a building broken into pieces (hidden and
+/// built ahead, then shown, as a level's debris is), a kinematic
 /// capsule swept into them, the pieces thrown by a blast, falling on the ground and into the sea's
 /// trigger. Stepped on one thread, so it never shares the physics library's workers with the game.
 /// </summary>
@@ -38,6 +39,10 @@ internal static class PhysicsDrill
             fracture.pieceCount = 24;
             fracture.seed = 3;
             var pieces = fracture.Demolish()!;
+            // As a level holds a target's debris: hidden, built ahead, then shown at the first hit.
+            pieces.SetActive(false);
+            Physics.PrepareShapes(pieces);
+            pieces.SetActive(true);
 
             var capsule = new GameObject("Mover");
             capsule.transform.position = new Vector3(0, 5, 0);

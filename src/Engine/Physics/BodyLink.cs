@@ -8,9 +8,10 @@ namespace Tidestrike.Engine;
 /// <summary>
 /// One Jitter2 body and what it stands for: a rigid body with its colliders, or one collider that
 /// no rigid body owns (a static body). Built lazily, before the next step or query, so that the
-/// components of a new object can arrive in any order.
+/// components of a new object can arrive in any order. It listens to its transform, so the step
+/// visits it only when game code moved it (or asked for a kinematic move).
 /// </summary>
-internal sealed class BodyLink
+internal sealed class BodyLink : TransformListener
 {
     public readonly PhysicsScene Scene;
     public readonly Rigidbody? rb;
@@ -18,6 +19,8 @@ internal sealed class BodyLink
     public readonly Transform transform;
 
     public RigidBody? body;
+    /// <summary>A body made at level load for this link's first build (hidden debris), until the build takes it.</summary>
+    public RigidBody? spare;
     /// <summary>Index in the scene's list of built links.</summary>
     public int index = -1;
     /// <summary>Waiting in the scene's build queue.</summary>
@@ -25,6 +28,8 @@ internal sealed class BodyLink
     public bool dirty;
     /// <summary>Removed from the world; a queued build is skipped.</summary>
     public bool dead;
+    /// <summary>Waiting in the scene's list of links to sync before the next step.</summary>
+    public bool pending;
     /// <summary>The transform version the body's pose was last taken from or written to.</summary>
     public int syncedVersion = -1;
     public Vector3 syncedScale;
@@ -37,14 +42,32 @@ internal sealed class BodyLink
     public Vector3 moveTarget;
     public Quaternion turnTarget;
 
-    public BodyLink(PhysicsScene scene, Rigidbody? rb, Transform transform)
+    // A link made ahead for hidden debris is made not listening; it starts listening once taken.
+    public BodyLink(PhysicsScene scene, Rigidbody? rb, Transform transform, bool listening = true)
     {
         Scene = scene;
         this.rb = rb;
         this.transform = transform;
+        if (listening) transform.AddListener(this);
     }
 
+    internal override void TransformMoved() => Scene.MarkPending(this);
+
     public bool IsStatic => rb is null;
+
+    /// <summary>The body made ahead, if any, now woken as a new body would be.</summary>
+    private RigidBody? TakeSpare()
+    {
+        var taken = spare;
+        spare = null;
+        taken?.SetActivationState(true);
+        return taken;
+    }
+
+    /// <summary>Links by the id of their first collider (those without one first), an order of the game's own.</summary>
+    public static readonly Comparison<BodyLink> ByFirstColliderId = (x, y) => FirstId(x).CompareTo(FirstId(y));
+
+    private static int FirstId(BodyLink link) => link.colliders.Count > 0 ? link.colliders[0].physicsId : 0;
 
     /// <summary>The collider a shape of this body was built for.</summary>
     public Collider? ColliderOf(ulong shapeId)
@@ -63,6 +86,7 @@ internal sealed class BodyLink
 
     public void RequestMove(Vector3 target)
     {
+        Scene.MarkPending(this);
         hasMove = true;
         moveTarget = target;
         if (!hasTurn) turnTarget = body is null ? transform.rotation : body.Orientation;
@@ -70,6 +94,7 @@ internal sealed class BodyLink
 
     public void RequestTurn(Quaternion target)
     {
+        Scene.MarkPending(this);
         hasTurn = true;
         turnTarget = target;
         if (!hasMove) moveTarget = body is null ? transform.position : body.Position;
@@ -84,7 +109,7 @@ internal sealed class BodyLink
         dirty = false;
         if (body is null)
         {
-            body = (rb is null ? null : Scene.TakeSpare(rb)) ?? world.CreateRigidBody();
+            body = TakeSpare() ?? world.CreateRigidBody();
             body.Tag = this;
             Scene.Contacts.Subscribe(body);
         }
@@ -152,6 +177,7 @@ internal sealed class BodyLink
             c.shapeOffset = offset;
             c.shapeRotation = turn;
         }
+        c.RefreshCollisionLayer();
         into.AddRange(c.shapes);
     }
 
@@ -272,9 +298,14 @@ internal sealed class BodyLink
         return box;
     }
 
-    /// <summary>Removes the body from the world; the colliders keep their shapes for the next build.</summary>
+    /// <summary>Removes the body (and one made ahead and never taken) from the world; the colliders keep their shapes for the next build.</summary>
     public void Destroy(Jitter2.World world)
     {
+        if (spare is not null)
+        {
+            world.Remove(spare);
+            spare = null;
+        }
         if (body is null) return;
         Scene.Contacts.Forget(this);
         body.Tag = null;

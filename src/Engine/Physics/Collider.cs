@@ -82,6 +82,16 @@ public abstract class Collider : Behaviour
         shapeRotation = Quaternion.Identity;
     }
 
+    /// <summary>The layer this collider's shapes collide as, -1 for a trigger (see <see cref="IColliderShape.CollisionLayer"/>).</summary>
+    internal int CollisionLayer => isTrigger ? -1 : gameObject.layer;
+
+    /// <summary>Gives the shapes the collider's current layer and trigger flag (when it is built and when its object's layer changes).</summary>
+    internal void RefreshCollisionLayer()
+    {
+        var layer = CollisionLayer;
+        for (var i = 0; i < shapes.Length; i++) ((IColliderShape)shapes[i]).CollisionLayer = layer;
+    }
+
     /// <summary>Non-convex mesh colliders cannot move under the solver.</summary>
     internal virtual bool IsStaticOnly => false;
 

@@ -21,10 +21,12 @@ internal sealed class ConvexPointsShape : RigidBodyShape, IColliderShape
     private readonly float _volume;
 
     public Collider Collider { get; }
+    public int CollisionLayer { get; set; }
 
     public ConvexPointsShape(Collider collider, JVector[] points, in MassProperties mass)
     {
         Collider = collider;
+        CollisionLayer = collider.CollisionLayer;
         _points = points;
         _volume = mass.volume;
         _centroid = mass.centroid;

@@ -4,4 +4,10 @@ namespace Tidestrike.Engine;
 internal interface IColliderShape
 {
     Collider Collider { get; }
+
+    /// <summary>
+    /// The layer the shape collides as, or -1 for a trigger. Kept on the shape so the pair filter,
+    /// which runs for every overlap the tree finds, never reaches into colliders and objects.
+    /// </summary>
+    int CollisionLayer { get; set; }
 }

@@ -51,17 +51,7 @@ public static class Physics
     /// <paramref name="root"/> that sit on their own rigid body (hidden debris), so the frame that
     /// shows them builds none.
     /// </summary>
-    public static void PrepareShapes(GameObject root)
-    {
-        var colliders = root.GetComponentsInChildren<Collider>(true);
-        for (var i = 0; i < colliders.Length; i++)
-        {
-            var c = colliders[i];
-            if (c.live || c.shapes.Length > 0 || c.GetComponent<Rigidbody>() is not { } rb) continue;
-            c.PrepareOwnBodyShapes();
-            Scene.PrepareBody(rb);
-        }
-    }
+    public static void PrepareShapes(GameObject root) => Scene.Prepare(root);
 
     [ThreadStatic] private static Collider[]? _oneSlot;
     private static Collider[] OneSlot => _oneSlot ??= new Collider[1];

@@ -17,8 +17,10 @@ public sealed class PhysicsScene : SceneService
     private readonly List<BodyLink> _links = new(256);
     private readonly List<BodyLink> _queue = new(64);
     private readonly List<BodyLink> _moving = new(4);
+    private readonly List<BodyLink> _pending = new(64);
+    private static readonly Comparison<BodyLink> ByIndex = (a, b) => a.index.CompareTo(b.index);
     private readonly List<Collider> _triggers = new(16);
-    private readonly List<GameObject> _sunk = new(64);
+    private readonly List<BodyLink> _sunk = new(64);
     private readonly List<RigidBodyShape> _scratch = new(16);
     private readonly List<Collider> _claimed = new();
     private readonly List<Arbiter> _staleArbiters = new();
@@ -72,8 +74,12 @@ public sealed class PhysicsScene : SceneService
         _unloaded = true;
         Contacts.Clear();
         Triggers.Clear();
+        // Transforms that outlive the scene forget its links.
+        for (var i = 0; i < _links.Count; i++) _links[i].transform.RemoveListener(_links[i]);
+        for (var i = 0; i < _queue.Count; i++) _queue[i].transform.RemoveListener(_queue[i]);
         _links.Clear();
         _queue.Clear();
+        _pending.Clear();
         Jitter.Dispose();
     }
 
@@ -109,7 +115,7 @@ public sealed class PhysicsScene : SceneService
     internal void RigidbodyLive(Rigidbody rb)
     {
         if (_unloaded) return;
-        var link = new BodyLink(this, rb, rb.transform);
+        var link = TakeSpare(rb) ?? new BodyLink(this, rb, rb.transform);
         rb.link = link;
         _claimed.Clear();
         Collect(rb.gameObject, rb, _claimed);
@@ -208,43 +214,54 @@ public sealed class PhysicsScene : SceneService
         Triggers.Forget(c);
     }
 
+    /// <summary>Builds now the shapes and bodies of switched-off colliders below <paramref name="root"/> on their own rigid body.</summary>
+    internal void Prepare(GameObject root)
+    {
+        var colliders = root.GetComponentsInChildren<Collider>(true);
+        for (var i = 0; i < colliders.Length; i++)
+        {
+            var c = colliders[i];
+            if (c.live || c.shapes.Length > 0 || c.GetComponent<Rigidbody>() is not { } rb) continue;
+            c.PrepareOwnBodyShapes();
+            PrepareBody(rb);
+        }
+    }
+
     /// <summary>
-    /// Makes a body now for a hidden rigid body's first build (debris at level load): a static body
-    /// without shapes, out of every contact, until the rigid body goes live and takes it.
+    /// Makes now what a hidden rigid body's first time live needs (debris at level load): its link,
+    /// and a static body without shapes, out of every contact, that the link's first build takes.
     /// </summary>
     internal void PrepareBody(Rigidbody rb)
     {
-        if (_unloaded || rb.spareBody is not null || rb.link is not null) return;
+        if (_unloaded || rb.spareLink is not null || rb.link is not null) return;
         var body = Jitter.CreateRigidBody();
         body.MotionType = MotionType.Static;
         ContactRoom.Reserve(body, ContactRoom.PerPiece);
-        rb.spareBody = body;
-        rb.spareOwner = this;
+        // Not listening yet: a moving target's hidden pieces cost the step nothing until they show.
+        rb.spareLink = new BodyLink(this, rb, rb.transform, listening: false) { spare = body };
         _waitingPieces++;
         _piecesPrepared = true;
     }
 
-    /// <summary>The body made ahead for this rigid body, if any, now woken as a new body would be.</summary>
-    internal RigidBody? TakeSpare(Rigidbody rb)
+    /// <summary>The link made ahead for this rigid body in this physics, if any; each is taken once.</summary>
+    private BodyLink? TakeSpare(Rigidbody rb)
     {
-        var body = rb.spareBody;
-        if (body is null || !ReferenceEquals(rb.spareOwner, this)) return null;
-        rb.spareBody = null;
-        rb.spareOwner = null;
+        var link = rb.spareLink;
+        if (link is null || !ReferenceEquals(link.Scene, this)) return null;
+        rb.spareLink = null;
         _waitingPieces--;
-        body.SetActivationState(true);
-        return body;
+        link.transform.AddListener(link);
+        return link;
     }
 
-    /// <summary>A rigid body destroyed before it took its body made ahead: the body leaves the world.</summary>
+    /// <summary>A rigid body destroyed before it ever went live: the body made for it leaves the world.</summary>
     internal void DropSpare(Rigidbody rb)
     {
-        var body = rb.spareBody;
-        rb.spareBody = null;
-        rb.spareOwner = null;
-        if (body is null) return;
+        var link = rb.spareLink;
+        rb.spareLink = null;
+        if (link is null) return;
         _waitingPieces--;
-        if (!_unloaded) Jitter.Remove(body);
+        if (!_unloaded) link.Destroy(Jitter);
     }
 
     internal void Queue(BodyLink link, bool dirtyShapes)
@@ -258,6 +275,7 @@ public sealed class PhysicsScene : SceneService
     private void Unlink(BodyLink link)
     {
         link.dead = true;
+        link.transform.RemoveListener(link);
         if (link.index >= 0)
         {
             var last = _links[^1];
@@ -304,6 +322,14 @@ public sealed class PhysicsScene : SceneService
         _queue.Clear();
     }
 
+    /// <summary>A link's transform moved or it was asked to move: it syncs before the next step.</summary>
+    internal void MarkPending(BodyLink link)
+    {
+        if (link.pending || link.dead || _unloaded) return;
+        link.pending = true;
+        _pending.Add(link);
+    }
+
     internal void BuildNow(BodyLink link)
     {
         if (link.queued && !link.dead) Flush();
@@ -329,7 +355,9 @@ public sealed class PhysicsScene : SceneService
         Triggers.Pass(Jitter.DynamicTree, _triggers, StepIndex);
 
         Contacts.EndStep(StepIndex);
-        for (var i = 0; i < _sunk.Count; i++) _sunk[i].SetActive(false);
+        // Jitter2's order of awake bodies follows its own bookkeeping; pieces go by collider id.
+        _sunk.Sort(BodyLink.ByFirstColliderId);
+        for (var i = 0; i < _sunk.Count; i++) _sunk[i].gameObject.SetActive(false);
         _sunk.Clear();
         Triggers.Dispatch(World);
         Contacts.Dispatch(World);
@@ -377,14 +405,22 @@ public sealed class PhysicsScene : SceneService
         _staleArbiters.Clear();
     }
 
-    /// <summary>Before the step: moved transforms teleport their bodies; kinematic moves are swept and turned into velocities.</summary>
+    /// <summary>
+    /// Before the step: moved transforms teleport their bodies; kinematic moves are swept and turned
+    /// into velocities. Only links whose transform moved or that were asked to move are visited, in
+    /// the order of the body list (sweeps raise their contacts in that order).
+    /// </summary>
     private void TakePoses(float dt)
     {
-        for (var i = 0; i < _links.Count; i++)
+        if (_pending.Count > 1) _pending.Sort(ByIndex);
+        var count = _pending.Count;
+        // Links told while these are synced (children of a teleported body) wait for the next step.
+        for (var i = 0; i < count; i++)
         {
-            var link = _links[i];
+            var link = _pending[i];
+            link.pending = false;
             var body = link.body;
-            if (body is null) continue;
+            if (body is null || link.dead) continue;
             if (link.hasMove || link.hasTurn)
             {
                 link.hasMove = link.hasTurn = false;
@@ -416,6 +452,7 @@ public sealed class PhysicsScene : SceneService
             body.Orientation = t.rotation;
             link.syncedVersion = t.version;
         }
+        _pending.RemoveRange(0, count);
     }
 
     /// <summary>After the step: awake simulated bodies write their poses; kinematic moves land exactly on their targets.</summary>
@@ -432,7 +469,7 @@ public sealed class PhysicsScene : SceneService
             var t = link.transform;
             _writer.Write(t, data.Position, data.Orientation);
             link.syncedVersion = t.version;
-            if (link.sink is not null && data.Position.Y < link.sinkBelow && link.sink.AfterStep(body, dt)) _sunk.Add(link.gameObject);
+            if (link.sink is not null && data.Position.Y < link.sinkBelow && link.sink.AfterStep(body, dt)) _sunk.Add(link);
         }
         for (var i = 0; i < _moving.Count; i++)
         {

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Tidestrike.Engine;
 
 /// <summary>
-/// Writes simulated world poses back into transforms. Debris of one building shares a parent, so
+/// Writes simulated world poses back into transforms (the body's own link is not told; whoever
+/// writes marks it synced). Debris of one building shares a parent, so
 /// the parent's inverse is kept while consecutive bodies share it instead of being inverted per body.
 /// </summary>
 internal sealed class PoseWriter
@@ -18,7 +19,7 @@ internal sealed class PoseWriter
         var parent = t.parent;
         if (parent is null)
         {
-            t.SetLocalPositionAndRotation(position, rotation);
+            t.SetLocalPoseFromBody(position, rotation);
             return;
         }
         if (!ReferenceEquals(parent, _parent) || parent.version != _parentVersion)
@@ -28,7 +29,7 @@ internal sealed class PoseWriter
             _parent = parent;
             _parentVersion = parent.version;
         }
-        t.SetLocalPositionAndRotation(Vector3.Transform(position, _inverse), _inverseRotation * rotation);
+        t.SetLocalPoseFromBody(Vector3.Transform(position, _inverse), _inverseRotation * rotation);
     }
 
     /// <summary>Forgets the cached parent (it may be gone by the next step).</summary>

@@ -21,9 +21,11 @@ public sealed class Rigidbody : Component
     [SerializeField] private RigidbodyConstraints _constraints;
 
     [NonSerialized] internal BodyLink? link;
-    /// <summary>A Jitter2 body made at load for this rigid body's first build (hidden debris), with the physics it belongs to.</summary>
-    [NonSerialized] internal RigidBody? spareBody;
-    [NonSerialized] internal PhysicsScene? spareOwner;
+    /// <summary>
+    /// The link and Jitter2 body made at level load for this rigid body's first time live (hidden
+    /// debris), so showing it builds nothing; its scene is the physics it belongs to.
+    /// </summary>
+    [NonSerialized] internal BodyLink? spareLink;
     [NonSerialized] private Vector3 _pendingVelocity, _pendingAngularVelocity;
 
     internal RigidBody? Body => link?.body;
@@ -242,7 +244,7 @@ public sealed class Rigidbody : Component
         gameObject.Scene?.Service<PhysicsScene>().RigidbodyLive(this);
     }
 
-    internal override void OnEngineDestroy() => spareOwner?.DropSpare(this);
+    internal override void OnEngineDestroy() => spareLink?.Scene.DropSpare(this);
 
     internal override void OnBecameDead()
     {

@@ -15,7 +15,7 @@ public sealed class AppLog : ILogger, IDisposable
 
     private readonly BlockingCollection<(string Console, string File)> _lines = new(4096);
     private readonly Thread _writer;
-    private readonly StreamWriter? _file;
+    private readonly string _path;
     private readonly string _category;
     private readonly TextWriter _console;
 
@@ -24,19 +24,8 @@ public sealed class AppLog : ILogger, IDisposable
     {
         _category = category;
         _console = console ?? Console.Error;
-        var path = Path.Combine(dataFolder, FileName);
-        // A pipe at the log's name would block the start until someone reads it.
-        var problem = Tidestrike.Engine.DataFile.NotAFile(path);
-        if (problem is null)
-        {
-            try
-            {
-                Directory.CreateDirectory(dataFolder);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = $"cannot be opened ({e.Message})"; }
-        }
-        if (problem is not null) _console.WriteLine($"log file {path} {problem}; logging to the console only");
+        _path = Path.Combine(dataFolder, FileName);
+        // The writer opens the file itself, so the start does not wait for it.
         _writer = new Thread(Drain) { IsBackground = true, Name = "log" };
         _writer.Start();
     }
@@ -70,14 +59,32 @@ public sealed class AppLog : ILogger, IDisposable
         _ => "crit",
     };
 
-    private void Drain()
+    private StreamWriter? OpenFile()
     {
-        foreach (var (console, file) in _lines.GetConsumingEnumerable())
+        // A pipe at the log's name would block the writer until someone reads it.
+        var problem = Tidestrike.Engine.DataFile.NotAFile(_path);
+        if (problem is null)
         {
             try
             {
-                _console.WriteLine(console);
-                _file?.WriteLine(file);
+                Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+                return new StreamWriter(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = $"cannot be opened ({e.Message})"; }
+        }
+        _console.WriteLine($"log file {_path} {problem}; logging to the console only");
+        return null;
+    }
+
+    private void Drain()
+    {
+        using var file = OpenFile();
+        foreach (var line in _lines.GetConsumingEnumerable())
+        {
+            try
+            {
+                _console.WriteLine(line.Console);
+                file?.WriteLine(line.File);
             }
             catch (IOException) { }
         }
@@ -87,6 +94,5 @@ public sealed class AppLog : ILogger, IDisposable
     {
         _lines.CompleteAdding();
         _writer.Join(TimeSpan.FromSeconds(2));
-        _file?.Dispose();
     }
 }

@@ -62,7 +62,12 @@ public class Explodable : Behaviour
         }
         if (_prepareForExplosionAtRuntime) PrepareTheExplodable();
         CollectFragmentBodies();
-        if (_frags is not null) Physics.PrepareShapes(_frags);
+        if (_frags is not null)
+        {
+            Physics.PrepareShapes(_frags);
+            // Released pieces move under the level (the root while it is made), so it has room for them.
+            transform.root.ReserveChildren(_fragsRigidbodies.Length);
+        }
         if (_isEnemy)
         {
             GameController.ins.targets.Add(this);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tidestrike.Engine.Tests.Content;
 
 namespace Tidestrike.Engine.Tests.Core;
@@ -60,5 +61,59 @@ public class CopyReserveTests
         var copy = EngineObject.Instantiate(spawner);
         Assert.NotNull(copy.GetComponent<Health>());
         Assert.Same(copy.transform.GetChild(0), copy.own);
+    }
+    private static GameObject PhysicalRocket()
+    {
+        var template = GameObject.CreateTemplate("Rocket");
+        template.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 2f);
+        template.AddComponent<Rigidbody>().isKinematic = true;
+        return template;
+    }
+
+    [Fact]
+    public void A_ready_copy_brings_its_body_and_shapes_made_ahead_so_handing_it_out_builds_none()
+    {
+        using var tw = new TestWorld();
+        var physics = tw.Scene.Service<PhysicsScene>();
+        var template = PhysicalRocket();
+        EngineObject.KeepCopyReady(template);
+        var ready = template.readyCopy!;
+        var spare = ready.GetComponent<Rigidbody>()!.spareLink?.spare;
+        var shapes = ready.GetComponent<Collider>()!.shapes;
+        Assert.NotNull(spare);
+        Assert.NotEmpty(shapes);
+
+        var rocket = EngineObject.Instantiate(template);
+        Assert.True(Engine.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(rocket.GetComponent<Collider>(), hit.collider);
+        Assert.Same(spare, rocket.GetComponent<Rigidbody>()!.Body);
+        Assert.Same(shapes, rocket.GetComponent<Collider>()!.shapes);
+        Assert.Equal(1, physics.BodyCount);
+    }
+
+    [Theory]
+    [InlineData("template changed")]
+    [InlineData("template destroyed")]
+    public void A_ready_copy_never_handed_out_takes_its_body_out_of_the_world(string how)
+    {
+        using var tw = new TestWorld();
+        var physics = tw.Scene.Service<PhysicsScene>();
+        var template = PhysicalRocket();
+        var bodies = physics.Jitter.RigidBodies.Count;
+        EngineObject.KeepCopyReady(template);
+        var ready = template.readyCopy!;
+        Assert.Equal(bodies + 1, physics.Jitter.RigidBodies.Count);
+
+        if (how == "template destroyed") EngineObject.Destroy(template);
+        else
+        {
+            template.AddComponent<Health>();
+            // The changed template is copied afresh; that copy's body is made as it goes live.
+            var fresh = EngineObject.Instantiate(template);
+            Assert.Equal(Vector3.Zero, fresh.GetComponent<Rigidbody>()!.velocity);
+            bodies++;
+        }
+        Assert.False(ready.IsAlive());
+        Assert.Equal(bodies, physics.Jitter.RigidBodies.Count);
     }
 }

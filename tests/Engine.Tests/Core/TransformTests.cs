@@ -72,4 +72,21 @@ public class TransformTests
         Near(dir, Vector3.Transform(Vector3.UnitZ, q));
         Assert.True(Vector3.Transform(Vector3.UnitY, q).Y > 0);
     }
+    [Fact]
+    public void Room_reserved_by_two_callers_takes_both_their_children_without_growing()
+    {
+        using var tw = new TestWorld();
+        var level = new GameObject("Level");
+        var pieces = new List<GameObject>();
+        for (var i = 0; i < 40; i++) pieces.Add(new GameObject($"Piece{i}"));
+        new GameObject("Resident").transform.SetParent(level.transform, false);
+        // Two targets of a level each make room for their own pieces.
+        level.transform.ReserveChildren(25);
+        level.transform.ReserveChildren(15);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var piece in pieces) piece.transform.SetParent(level.transform, true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(41, level.transform.childCount);
+    }
 }

@@ -150,4 +150,43 @@ public class BodyTests
         tw.Frames(20);
         Assert.True(onTop.transform.position.Y < 1f);
     }
+
+    /// <summary>A unit cube on a body: a convex mesh (the shape debris uses) or a box.</summary>
+    private static GameObject Cube(string name, Vector3 position, bool convexMesh, bool kinematic)
+    {
+        if (!convexMesh) return PhysicsKit.Box(name, position, Vector3.One, body: true, kinematic: kinematic);
+        var go = new GameObject(name);
+        go.transform.position = position;
+        go.AddComponent<MeshFilter>().sharedMesh = Mesh.Primitive(PrimitiveType.Box, Vector3.One);
+        go.AddComponent<MeshCollider>().convex = true;
+        go.AddComponent<Rigidbody>().isKinematic = kinematic;
+        return go;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_layer_changed_after_the_bodies_are_built_decides_the_pairs_that_form_afterwards(bool convexMesh)
+    {
+        using var tw = PhysicsKit.NewWorld();
+        PhysicsKit.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        // Two stacks: debris that becomes ordinary, and ordinary pieces that become debris.
+        var resting = Cube("Resting", new Vector3(0, 0.5f, 0), convexMesh, kinematic: false);
+        var dropped = Cube("Dropped", new Vector3(0, 4f, 0), convexMesh, kinematic: true);
+        resting.layer = dropped.layer = Layers.Fragments;
+        var restingDebris = Cube("RestingDebris", new Vector3(8, 0.5f, 0), convexMesh, kinematic: false);
+        var droppedDebris = Cube("DroppedDebris", new Vector3(8, 4f, 0), convexMesh, kinematic: true);
+        tw.Frames(5);
+
+        dropped.layer = Layers.Default;
+        restingDebris.layer = droppedDebris.layer = Layers.Fragments;
+        dropped.GetComponent<Rigidbody>()!.isKinematic = false;
+        droppedDebris.GetComponent<Rigidbody>()!.isKinematic = false;
+        tw.Frames(100);
+
+        Assert.Equal(1.5f, dropped.transform.position.Y, 0.05f);
+        Assert.Equal(0.5f, droppedDebris.transform.position.Y, 0.05f);
+        Assert.Equal(0.5f, resting.transform.position.Y, 0.05f);
+        Assert.Equal(0.5f, restingDebris.transform.position.Y, 0.05f);
+    }
 }

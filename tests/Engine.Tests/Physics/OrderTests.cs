@@ -6,8 +6,8 @@ namespace Tidestrike.Engine.Tests.Physics;
 /// Physics whose results do not hang on the physics library's internal order. Jitter2 keeps its
 /// broad-phase pairs in a hash set seeded per process and its tree in insertion order, so the same
 /// seeded play met its contacts and overlaps in another order in every process. Here that order is
-/// shifted within one process (by tree nodes taken before the scene's own, or by moving pieces in
-/// another order), and what the game sees must not change.
+/// shifted within one process (by tree nodes taken before the scene's own, by moving or releasing
+/// pieces in another order), and what the game sees must not change.
 /// </summary>
 public class OrderTests
 {
@@ -50,6 +50,36 @@ public class OrderTests
         Assert.Equal(plain.entered, shifted.entered);
         Assert.Equal(plain.landed.OrderBy(p => p.step).ThenBy(p => p.id), plain.landed);
         Assert.Equal(plain.entered.OrderBy(p => p.step).ThenBy(p => p.id), plain.entered);
+    }
+
+    [Fact]
+    public void Pieces_that_sink_in_the_same_step_are_switched_off_by_collider_id()
+    {
+        using var tw = PhysicsKit.NewWorld();
+        var off = new List<int>();
+        var pieces = new List<GameObject>();
+        for (var i = 0; i < 30; i++)
+        {
+            var piece = PhysicsKit.Box($"P{i}", new Vector3(i * 2f, 1f, 0f), Vector3.One, body: true, kinematic: true);
+            piece.AddComponent<SeaSink>();
+            piece.AddComponent<OffLog>().into = off;
+            pieces.Add(piece);
+        }
+        tw.Frame();
+        // Released in a shuffled order, as a blast looses debris: the library's list of awake bodies follows that order.
+        foreach (var i in Enumerable.Range(0, 30).OrderBy(i => i * 7 % 30)) pieces[i].GetComponent<Rigidbody>().isKinematic = false;
+        tw.Frames(150);
+
+        var ids = pieces.Select(p => p.GetComponent<BoxCollider>().physicsId).ToList();
+        Assert.Equal(ids.Order(), off);
+    }
+
+    /// <summary>Notes its collider's id when its object is switched off.</summary>
+    private sealed class OffLog : Behaviour
+    {
+        public List<int> into;
+
+        protected override void OnDisable() => into.Add(GetComponent<BoxCollider>().physicsId);
     }
 
     /// <summary>

@@ -16,7 +16,7 @@ public class PreparedShapeTests
 
         Engine.Physics.PrepareShapes(holder);
         var prepared = c.shapes;
-        var spare = piece.GetComponent<Rigidbody>().spareBody;
+        var spare = piece.GetComponent<Rigidbody>().spareLink?.spare;
         Assert.NotEmpty(prepared);
         Assert.NotNull(spare);
         tw.Frame();
@@ -24,13 +24,22 @@ public class PreparedShapeTests
         Assert.False(c.Raycast(new Ray(new Vector3(0, 5, 0), Vector3.UnitZ), out _, 100f));
         Assert.Equal(Vector3.Zero, c.bounds.size);
         Assert.False(Engine.Physics.Raycast(new Vector3(0, 5, 0), Vector3.UnitZ, 100f));
+        // A hidden piece of a moving target is nothing to the step until it shows.
+        holder.transform.position = new Vector3(0, 0, 1);
+        holder.transform.position = Vector3.Zero;
+        Assert.False(piece.GetComponent<Rigidbody>().spareLink!.pending);
 
         holder.SetActive(true);
         Assert.True(Engine.Physics.Raycast(new Vector3(0, 5, 0), Vector3.UnitZ, out var hit, 100f));
         Assert.Same(c, hit.collider);
         Assert.Same(prepared, c.shapes);
         Assert.Same(spare, piece.GetComponent<Rigidbody>().Body);
-        // It is a kinematic body in play, held still until released.
+        // It is a kinematic body in play that follows its target, held still until released.
+        holder.transform.position = new Vector3(3, 0, 0);
+        tw.Frames(2);
+        Assert.True(Engine.Physics.Raycast(new Vector3(3, 5, 0), Vector3.UnitZ, out hit, 100f));
+        Assert.Same(c, hit.collider);
+        holder.transform.position = Vector3.Zero;
         tw.Frames(5);
         Assert.Equal(new Vector3(0, 5, 20), piece.transform.position);
         piece.GetComponent<Rigidbody>().isKinematic = false;

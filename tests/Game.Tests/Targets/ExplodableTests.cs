@@ -105,4 +105,30 @@ public class ExplodableTests
         var moved = boat.transform.position - start;
         Assert.True(moved.X > 1f && MathF.Abs(moved.Z) < 1e-3f && moved.Y == 0f, $"pushed by {moved}");
     }
+    [Theory]
+    [InlineData("Prefabs/Targets/Tower")]
+    [InlineData(Building)]
+    public void An_explosion_allocates_next_to_nothing_as_its_hidden_pieces_go_live(string prefab)
+    {
+        // Alike targets: the first explosion grows the scene's registries once, the second is
+        // measured, and the third keeps the level going (the level's end is no part of a hit).
+        using var play = new PlayLevel(b => b.Ship(3)
+            .Target(prefab, new Vector3(-80, 0, 300), "First", health: 50f)
+            .Target(prefab, new Vector3(80, 0, 300), "Second", health: 50f)
+            .Target(prefab, new Vector3(0, 0, 600), "Third", health: 50f));
+        var first = play.InLevel<Explodable>("First");
+        var second = play.InLevel<Explodable>("Second");
+        first.GetDamage(first.AimPoint, Vector3.UnitZ, 50f);
+        play.Main.Seconds(0.5f);
+        var pieces = second._frags.GetComponentsInChildren<Rigidbody>(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        second.GetDamage(second.AimPoint - new Vector3(0, 0, 4), Vector3.UnitZ, 50f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(second.ExplosionStarted);
+        Assert.Contains(pieces, p => !p.isKinematic);
+        Assert.True(pieces.Length >= 10, $"{prefab} has {pieces.Length} pieces");
+        Assert.True(bytes <= 600, $"{bytes} B for {pieces.Length} pieces");
+    }
 }

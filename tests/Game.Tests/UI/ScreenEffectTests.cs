@@ -160,6 +160,37 @@ public class ScreenEffectTests
         Assert.False(wipe._blackBG.raycastTarget || wipe._mask.raycastTarget);
     }
 
+    [Fact]
+    public void A_wide_window_opens_the_wipe_to_its_corners_and_one_widened_while_open_keeps_them_clear()
+    {
+        using var game = new MainScene();
+        game.World.Screen.width = 1280;
+        game.World.Screen.height = 720;
+        game.Host.Frame();
+        game.Host.Seconds(1f);
+        AssertCornersOpen(game, "at 1280x720");
+
+        game.World.Screen.width = 2560;
+        game.World.Screen.height = 1080;
+        game.Host.Frames(2);
+        AssertCornersOpen(game, "once widened to 2560x1080");
+
+        game.Levels.RetryTheLevel();
+        game.Host.Seconds(1f);
+        AssertCornersOpen(game, "after the next level opened");
+    }
+
+    /// <summary>Every corner of the screen lies inside the circle's round window.</summary>
+    private static void AssertCornersOpen(MainScene game, string when)
+    {
+        var circle = LooneyToonsScript.ins.looneyToonsTransition.GetScreenRect();
+        var radius = circle.width * 0.5f;
+        var screen = game.World.Screen;
+        Vector2[] corners = [new(0, 0), new(screen.width, 0), new(0, screen.height), new(screen.width, screen.height)];
+        foreach (var corner in corners)
+            Assert.True(Vector2.Distance(corner, circle.center) <= radius, $"the corner {corner} is black {when}: circle {circle}");
+    }
+
     public static TheoryData<string> Effects => new() { "shine", "hover", "pulse", "spin" };
 
     [Theory]

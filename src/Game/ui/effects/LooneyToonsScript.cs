@@ -16,6 +16,8 @@ public class LooneyToonsScript : SceneSingleton<LooneyToonsScript>
 
     [NonSerialized] public float _ltTransitionWidth;
     [NonSerialized] public Tween _currentTransitionTween;
+    /// <summary>Fully open and not moving: the circle then follows the window's shape.</summary>
+    [NonSerialized] private bool _open;
 
     private float _aspect = 1f;
 
@@ -29,6 +31,26 @@ public class LooneyToonsScript : SceneSingleton<LooneyToonsScript>
     /// <summary>The circle's current width (0 = closed, the open width = open).</summary>
     public float Width => looneyToonsTransition.sizeDelta.X;
 
+    /// <summary>
+    /// The open circle's width: as set in the scene, and never less than the diagonal of the screen
+    /// area it sits in, since the round window must take in the corners of a wide window too.
+    /// </summary>
+    public float OpenWidth
+    {
+        get
+        {
+            var area = looneyToonsTransition.parentRect;
+            var diagonal = area is null ? 0f : area.rect.size.Length();
+            return MathF.Max(_ltTransitionWidth, MathF.Ceiling(diagonal));
+        }
+    }
+
+    /// <summary>A window made wider while the circle is open would show black corners; the open circle grows with it.</summary>
+    protected override void LateUpdate()
+    {
+        if (_open && Width != OpenWidth) SetWidth(OpenWidth);
+    }
+
     public Coroutine CloseTheCircle() => StartCoroutine(Closing());
 
     public Coroutine OpenTheCircle() => StartCoroutine(Opening());
@@ -37,12 +59,14 @@ public class LooneyToonsScript : SceneSingleton<LooneyToonsScript>
     public Coroutine RevealFromClosed()
     {
         _currentTransitionTween?.Kill();
+        _open = false;
         SetWidth(0f);
         return OpenTheCircle();
     }
 
     private IEnumerator Closing()
     {
+        _open = false;
         SetBlocking(true);
         _currentTransitionTween?.Kill();
         _currentTransitionTween = TweenWidth(0f, _closingDuration);
@@ -51,15 +75,17 @@ public class LooneyToonsScript : SceneSingleton<LooneyToonsScript>
 
     private IEnumerator Opening()
     {
+        _open = false;
         _currentTransitionTween?.Kill();
-        var tween = TweenWidth(_ltTransitionWidth, _openingDuration);
+        var tween = TweenWidth(OpenWidth, _openingDuration);
         _currentTransitionTween = tween;
         yield return tween.WaitForCompletion();
         // A closing started meanwhile owns the circle now and keeps the screen blocked.
         if (_currentTransitionTween != tween) yield break;
         // Killed from outside (a level change ends every tween): never leave the screen half shut.
-        if (!tween.IsComplete()) SetWidth(_ltTransitionWidth);
+        if (!tween.IsComplete()) SetWidth(OpenWidth);
         SetBlocking(false);
+        _open = true;
     }
 
     private Tween TweenWidth(float width, float duration) =>

@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Tidestrike.Engine.Tests.Physics;
+
+/// <summary>
+/// Poses travel both ways between transforms and bodies: the step visits only bodies whose
+/// transform moved, so every way a transform can move must still reach its body.
+/// </summary>
+public class PoseSyncTests
+{
+    public static TheoryData<string> Moves => new() { "itself", "its parent", "its grandparent after its parent", "the parent of a body the step wrote" };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_transform_moved_by_game_code_between_steps_takes_its_body_along(string moved)
+    {
+        using var tw = PhysicsKit.NewWorld();
+        var top = new GameObject("Top");
+        var middle = new GameObject("Middle");
+        middle.transform.SetParent(top.transform, false);
+        var dynamic = moved == "the parent of a body the step wrote";
+        var follower = PhysicsKit.Box("Follower", Vector3.Zero, Vector3.One, body: dynamic);
+        follower.transform.SetParent(middle.transform, false);
+        follower.transform.localPosition = new Vector3(0, 20, 0);
+        tw.Frames(5);
+        var start = follower.transform.position;
+
+        switch (moved)
+        {
+            case "itself": follower.transform.position += new Vector3(100, 0, 0); break;
+            case "its parent": middle.transform.position += new Vector3(100, 0, 0); break;
+            case "its grandparent after its parent":
+                // The middle is left dirty (nobody reads it) when the top moves.
+                middle.transform.localPosition += new Vector3(40, 0, 0);
+                top.transform.position += new Vector3(60, 0, 0);
+                break;
+            default: middle.transform.position += new Vector3(100, 0, 0); break;
+        }
+        tw.Frame();
+
+        var at = follower.transform.position;
+        Assert.Equal(start.X + 100, at.X, 0.01f);
+        Assert.Single(Engine.Physics.OverlapSphere(at, 0.2f));
+        Assert.Empty(Engine.Physics.OverlapSphere(start, 0.2f));
+    }
+
+    [Fact]
+    public void A_body_moved_by_the_step_moves_its_transform_and_the_bodies_hanging_below_it()
+    {
+        using var tw = PhysicsKit.NewWorld();
+        PhysicsKit.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var crate = PhysicsKit.Box("Crate", new Vector3(0, 3, 0), Vector3.One, body: true);
+        var lamp = PhysicsKit.Box("Lamp", Vector3.Zero, new Vector3(0.2f, 0.2f, 0.2f), body: true, kinematic: true);
+        lamp.transform.SetParent(crate.transform, false);
+        lamp.transform.localPosition = new Vector3(0, 0, 3);
+
+        tw.Frames(100);
+
+        Assert.Equal(0.5f, crate.transform.position.Y, 0.05f);
+        Assert.Equal(crate.GetComponent<Rigidbody>()!.position, crate.transform.position);
+        var lampBody = lamp.GetComponent<Rigidbody>()!;
+        Assert.Equal(0.5f, lamp.transform.position.Y, 0.1f);
+        Assert.True(Vector3.Distance(lampBody.position, lamp.transform.position) < 1e-3f, $"lamp body at {lampBody.position}, transform at {lamp.transform.position}");
+    }
+
+    [Fact]
+    public void A_sleeping_body_whose_transform_the_game_moves_wakes_there_and_falls()
+    {
+        using var tw = PhysicsKit.NewWorld();
+        PhysicsKit.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var box = PhysicsKit.Box("Box", new Vector3(0, 0.5f, 0), Vector3.One, body: true);
+        var rb = box.GetComponent<Rigidbody>()!;
+        tw.Frames(200);
+        Assert.True(rb.IsSleeping());
+
+        box.transform.position = new Vector3(2, 5, 0);
+        tw.Frame();
+        Assert.False(rb.IsSleeping());
+        Assert.Equal(2f, rb.position.X, 0.01f);
+        Assert.InRange(rb.position.Y, 4.9f, 5f);
+
+        tw.Frames(60);
+        Assert.Equal(0.5f, box.transform.position.Y, 0.05f);
+        Assert.Equal(2f, box.transform.position.X, 0.01f);
+    }
+}
