@@ -15,8 +15,14 @@ public abstract class Behaviour : Component
     internal bool startQueued;
     internal readonly int[] listSlots = [-1, -1, -1];
     internal BehaviourHooks hooks;
+    /// <summary>The contact hooks the type overrides, found when the behaviour is made rather than at its first contact during play.</summary>
+    internal ContactHooks contactHooks;
 
-    protected Behaviour() { hooks = BehaviourHookTable.Of(GetType()); }
+    protected Behaviour()
+    {
+        hooks = BehaviourHookTable.Of(GetType());
+        contactHooks = ContactHookTable.Of(GetType());
+    }
 
     public bool enabled
     {

@@ -53,6 +53,12 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>The live particles, for drawing.</summary>
     public ReadOnlySpan<Particle> GetParticles() => _particles.AsSpan(0, _count);
 
+    /// <summary>Takes the system's particle buffer now, while a level loads, so that its first Play during play allocates nothing.</summary>
+    public void Prepare()
+    {
+        if (isActiveAndEnabled) EnsureBuilt();
+    }
+
     public void Play(bool withChildren = true)
     {
         PlaySelf();
@@ -144,7 +150,12 @@ public sealed class ParticleSystem : Behaviour
         return true;
     }
 
-    protected override void Awake() => _random = World.Require().CosmeticRandom;
+    protected override void Awake()
+    {
+        _random = World.Require().CosmeticRandom;
+        // Made with the system (at load, or as its copy is made), not at a first Play during play.
+        if (preset is not null) _layerStates = new LayerState[preset.layers.Length];
+    }
 
     protected override void OnEnable()
     {

@@ -11,7 +11,7 @@ internal static class ContactDispatch
         var list = go.components;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || b.destroyed || (ContactHookTable.Of(b.GetType()) & ContactHooks.CollisionEnter) == 0) continue;
+            if (list[i] is not Behaviour b || b.destroyed || (b.contactHooks & ContactHooks.CollisionEnter) == 0) continue;
             try { b.CallCollisionEnter(collision); }
             catch (Exception e) { world.ReportException(e, $"OnCollisionEnter of {b.GetType().Name} on '{go.name}'"); }
         }
@@ -23,7 +23,7 @@ internal static class ContactDispatch
         var list = go.components;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || b.destroyed || (ContactHookTable.Of(b.GetType()) & hook) == 0) continue;
+            if (list[i] is not Behaviour b || b.destroyed || (b.contactHooks & hook) == 0) continue;
             try
             {
                 if (enter) b.CallTriggerEnter(other);

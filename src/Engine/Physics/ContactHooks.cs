@@ -34,7 +34,7 @@ internal static class ContactHookTable
         var hooks = ContactHooks.None;
         var list = go.components;
         for (var i = 0; i < list.Count; i++)
-            if (list[i] is Behaviour b && !b.destroyed) hooks |= Of(b.GetType());
+            if (list[i] is Behaviour b && !b.destroyed) hooks |= b.contactHooks;
         return hooks;
     }
 }

@@ -29,6 +29,9 @@ public sealed class PhysicsScene : SceneService
     private LayerFilter _filter = null!;
     private int _matrixVersion;
     private int _nextColliderId;
+    private int _waitingPieces;
+    private int _pairRoom;
+    private bool _piecesPrepared;
     private bool _unloaded;
 
     internal Jitter2.World Jitter { get; } = new();
@@ -236,8 +239,11 @@ public sealed class PhysicsScene : SceneService
         if (_unloaded || rb.spareLink is not null || rb.link is not null) return;
         var body = Jitter.CreateRigidBody();
         body.MotionType = MotionType.Static;
+        ContactRoom.Reserve(body, ContactRoom.PerPiece);
         // Not listening yet: a moving target's hidden pieces cost the step nothing until they show.
         rb.spareLink = new BodyLink(this, rb, rb.transform, listening: false) { spare = body };
+        _waitingPieces++;
+        _piecesPrepared = true;
     }
 
     /// <summary>The link made ahead for this rigid body in this physics, if any; each is taken once.</summary>
@@ -246,6 +252,7 @@ public sealed class PhysicsScene : SceneService
         var link = rb.spareLink;
         if (link is null || !ReferenceEquals(link.Scene, this)) return null;
         rb.spareLink = null;
+        _waitingPieces--;
         link.transform.AddListener(link);
         return link;
     }
@@ -255,7 +262,9 @@ public sealed class PhysicsScene : SceneService
     {
         var link = rb.spareLink;
         rb.spareLink = null;
-        if (link is not null && !_unloaded) link.Destroy(Jitter);
+        if (link is null) return;
+        _waitingPieces--;
+        if (!_unloaded) link.Destroy(Jitter);
     }
 
     internal void Queue(BodyLink link, bool dirtyShapes)
@@ -339,6 +348,7 @@ public sealed class PhysicsScene : SceneService
         StepIndex++;
         SyncSettings();
         Flush();
+        if (_piecesPrepared) MakeContactRoom();
         TakePoses(dt);
 
         var multi = Jitter.RigidBodies.ActiveCount >= Settings.multithreadedBodyCount;
@@ -356,6 +366,23 @@ public sealed class PhysicsScene : SceneService
         _sunk.Clear();
         Triggers.Dispatch(World);
         Contacts.Dispatch(World);
+    }
+
+    /// <summary>After a level made debris ready: room on the ground (every static body) for the pieces to land on it.</summary>
+    private void MakeContactRoom()
+    {
+        _piecesPrepared = false;
+        for (var i = 0; i < _links.Count; i++)
+        {
+            var link = _links[i];
+            if (link.IsStatic && link.body is not null) ContactRoom.Reserve(link.body, _waitingPieces * ContactRoom.GroundPerPiece);
+        }
+        // The world keeps what it grew, so it only grows for a level with more debris than any before.
+        var active = Jitter.RawData.ActiveContacts.Length;
+        var pairs = active + _waitingPieces * ContactRoom.TablePerPiece;
+        if (pairs <= _pairRoom) return;
+        _pairRoom = pairs;
+        ContactRoom.ReservePairs(Jitter, pairs - active, _staleArbiters);
     }
 
     private void SyncSettings()

@@ -21,6 +21,8 @@ public class MultiplierUpgrade : Upgradeables
     [NonSerialized] public string mathMethod;
     [NonSerialized] private Transform _camera;
     [NonSerialized] private MeshRenderer _renderer;
+    /// <summary>Escorts made while the level loads, hidden beside the gate, handed out as the rocket passes.</summary>
+    [NonSerialized] private readonly List<GameObject> _ready = new();
 
     private static readonly Quaternion FaceUp = Rotation.Euler(-90f, 0f, 0f);
 
@@ -42,6 +44,45 @@ public class MultiplierUpgrade : Upgradeables
         if (_text is not null) _text.text = $"{mathMethod}{_amount}";
         var camera = GameController.ins.mainCamera;
         _camera = camera is not null ? camera.transform : null;
+        MakeEscortsReady();
+    }
+
+    /// <summary>
+    /// The escorts this gate can add at most, made now so that passing it makes none in flight: an add
+    /// gate its amount; a multiplying gate the count times its amount less the count, the count being
+    /// the most the level's other gates can give (adds first, then every multiplication).
+    /// </summary>
+    private void MakeEscortsReady()
+    {
+        if (_missiles is null || _mathFunction is not (MathFunction.Add or MathFunction.Multiply)) return;
+        var most = _amount;
+        if (_mathFunction == MathFunction.Multiply)
+        {
+            var count = MostMissilesBeforeThisGate();
+            most = count * _amount - count;
+        }
+        var holder = transform.parent is not null ? transform.parent : transform;
+        for (var i = 0; i < most; i++)
+        {
+            var escort = Instantiate(_missiles, holder.position, holder.rotation, holder);
+            escort.SetActive(false);
+            _ready.Add(escort);
+        }
+    }
+
+    private int MostMissilesBeforeThisGate()
+    {
+        var level = GetComponentInParent<LevelInfo>(true);
+        if (level is null) return 1;
+        var added = 0;
+        var factor = 1;
+        foreach (var gate in level.GetComponentsInChildren<MultiplierUpgrade>(true))
+        {
+            if (gate == this) continue;
+            if (gate._mathFunction == MathFunction.Add) added += gate._amount;
+            else if (gate._mathFunction == MathFunction.Multiply) factor *= Math.Max(gate._amount, 1);
+        }
+        return (1 + added) * factor;
     }
 
     protected override void Update()
@@ -103,7 +144,7 @@ public class MultiplierUpgrade : Upgradeables
         var parent = rocket.transform;
         for (var i = 0; i < amount; i++)
         {
-            var escort = Instantiate(_missiles, parent.position, parent.rotation);
+            var escort = TakeEscort(parent);
             escort.transform.SetParent(parent, true);
             escort.transform.localPosition = Rng.insideUnitSphere * rocket.TimesCollected;
             escort.transform.rotation = parent.rotation;
@@ -111,6 +152,17 @@ public class MultiplierUpgrade : Upgradeables
             go = escort;
             spawnIndex++;
         }
+    }
+
+    /// <summary>One escort at the rocket's pose: one made ready, or a new one when the level's gates gave more than foreseen.</summary>
+    private GameObject TakeEscort(Transform at)
+    {
+        if (_ready.Count == 0) return Instantiate(_missiles, at.position, at.rotation);
+        var escort = _ready[^1];
+        _ready.RemoveAt(_ready.Count - 1);
+        escort.transform.SetPositionAndRotation(at.position, at.rotation);
+        escort.SetActive(true);
+        return escort;
     }
 
     /// <summary>Switches off escorts, newest first, until this gate has removed <paramref name="amount"/> of them.</summary>

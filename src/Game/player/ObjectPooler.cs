@@ -50,6 +50,12 @@ public class ObjectPooler : SceneSingleton<ObjectPooler>
         return go;
     }
 
+    /// <summary>Grows an empty pool by its size now, as its first spawn would (at a level's start, so no spawn during play makes any).</summary>
+    public void FillIfEmpty(string tag)
+    {
+        if (TryQueue(tag, out var queue) && queue.Count == 0) ExpandThePool(tag, GetThePool(tag)?.size ?? 0);
+    }
+
     /// <summary>Puts an object back at the tail of its queue, inactive and under the pooler.</summary>
     public void ReturnToPool(string tag, GameObject objectToReturn)
     {

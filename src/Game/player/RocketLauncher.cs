@@ -75,12 +75,14 @@ public class RocketLauncher : Behaviour
 
     public IEnumerator ShakeTheCamera(float delay)
     {
+        var data = KorvoTools.ZN.ins.MainData;
+        // Both waits are taken at the shot; the shake's ends fall in the rocket's flight.
+        var shake = WaitCache.Get(data.rocketLaunchScreenShakeDuration);
         yield return WaitCache.Get(delay);
         if (preRocketCam is null) yield break;
-        var data = KorvoTools.ZN.ins.MainData;
         var noise = preRocketCam.noise;
         noise.SetGain(data.rocketLaunchScreenShakeAmount);
-        yield return WaitCache.Get(data.rocketLaunchScreenShakeDuration);
+        yield return shake;
         noise.SetGain(0f);
     }
 }

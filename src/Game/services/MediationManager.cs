@@ -40,8 +40,9 @@ public class MediationManager : SceneSingleton<MediationManager>
     [NonSerialized] private bool _rewardPaid;
     [NonSerialized] private Action _rewardedFailCallback;
     [NonSerialized] private Action _rewardedErrorCallback;
-    [NonSerialized] private GameTimer _interstitialRetry;
-    [NonSerialized] private GameTimer _rewardedRetry;
+    /// <summary>The game clock at which a failed load is tried again (never while none failed).</summary>
+    [NonSerialized] private double _interstitialRetryAt = double.PositiveInfinity;
+    [NonSerialized] private double _rewardedRetryAt = double.PositiveInfinity;
 
     public bool _readyToShowInterstitialAd => Time.timeAsDouble > _interstitalBlockTime;
 
@@ -56,6 +57,7 @@ public class MediationManager : SceneSingleton<MediationManager>
     protected override void Update()
     {
         Load();
+        RetryDueLoads();
         if (showBanner && !isBannerShown && requestedBanner && !_bannerHeld) ShowBanner();
     }
 
@@ -201,17 +203,33 @@ public class MediationManager : SceneSingleton<MediationManager>
     /// <summary>The delay before the next load after a failure: 2, 4, ... 64 seconds, then 64 for good.</summary>
     public static float RetryDelay(int attempt) => MathF.Pow(2f, Math.Min(MAX_RETRY_EXPONENT, attempt));
 
-    private GameTimer ScheduleRetry(GameTimer pending, Action load)
+    /// <summary>When to try a failed load again; one retry per format is pending at most.</summary>
+    private double NextRetryTime()
     {
-        pending?.Cancel();
         retryAttempt++;
-        return GameTimer.Once(this, RetryDelay(retryAttempt), load, TimerCancel.OnDestroy);
+        return Time.timeAsDouble + RetryDelay(retryAttempt);
+    }
+
+    // Checked every frame rather than set as timers: loads fail and retry during play, and a retry allocates nothing.
+    private void RetryDueLoads()
+    {
+        var now = Time.timeAsDouble;
+        if (now >= _interstitialRetryAt)
+        {
+            _interstitialRetryAt = double.PositiveInfinity;
+            LoadInterstitial();
+        }
+        if (now >= _rewardedRetryAt)
+        {
+            _rewardedRetryAt = double.PositiveInfinity;
+            LoadRewardedAd();
+        }
     }
 
     private void OnInterstitialLoaded(string adUnitId, AdInfo info) => retryAttempt = 0;
 
     private void OnInterstitialLoadFailed(string adUnitId, AdErrorInfo error) =>
-        _interstitialRetry = ScheduleRetry(_interstitialRetry, LoadInterstitial);
+        _interstitialRetryAt = NextRetryTime();
 
     private void OnInterstitialDisplayFailed(string adUnitId, AdErrorInfo error, AdInfo info) => LoadInterstitial();
 
@@ -226,7 +244,7 @@ public class MediationManager : SceneSingleton<MediationManager>
     private void OnRewardedAdLoadFailed(string adUnitId, AdErrorInfo error)
     {
         Log.Info("OnRewardedAdLoadFailedEvent");
-        _rewardedRetry = ScheduleRetry(_rewardedRetry, LoadRewardedAd);
+        _rewardedRetryAt = NextRetryTime();
     }
 
     private void OnRewardedAdDisplayed(string adUnitId, AdInfo info)

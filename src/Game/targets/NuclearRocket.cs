@@ -18,6 +18,7 @@ public class NuclearRocket : Explodable, IMovingExplodable
     [NonSerialized] private CameraNoise _camShaker;
     [NonSerialized] private bool _launchStarted;
     [NonSerialized] private bool _bigExplosionDone;
+    [NonSerialized] private Action _lightExhaust;
 
     /// <summary>Whether the launch has begun (it begins once, at the first shot).</summary>
     public bool LaunchStarted => _launchStarted;
@@ -29,6 +30,13 @@ public class NuclearRocket : Explodable, IMovingExplodable
     {
         base.Awake();
         _camShaker = _explosionCam is not null ? _explosionCam.noise : null;
+        _lightExhaust = LightExhaust;
+    }
+
+    // The exhaust lights while the player's rocket flies: its buffer is taken as the level loads.
+    protected override void Start()
+    {
+        if (_rocketParticles is not null) _rocketParticles.Prepare();
     }
 
     /// <summary>The ship calls this before every shot; a launching missile launches at the first.</summary>
@@ -50,13 +58,21 @@ public class NuclearRocket : Explodable, IMovingExplodable
     public IEnumerator LaunchAnimation()
     {
         var data = KorvoTools.ZN.ins.MainData;
-        yield return WaitCache.Get(data.nuclearRocketLaunchDelay);
-        yield return transform.DOShakePosition(data.nuclearRocketShakeDuration, data.nuclearRocketShakeStrength,
-            data.nuclearRocketShakeVibration, data.nuclearRocketShakeRandomness, false, true).SetEase(Ease.Linear).WaitForCompletion();
-        if (_rocketParticles is not null) _rocketParticles.Play();
-        yield return transform.DOMoveY(transform.position.Y + data.nuclearRocketMaxHeight, data.nuclearRocketMovementDuration)
-            .SetEase(Ease.InSine).WaitForCompletion();
+        // Both moves are made at the shot, each delayed to its turn (wait, shake, exhaust lit, climb):
+        // nothing of the launch is made during the player's flight.
+        var delay = data.nuclearRocketLaunchDelay;
+        transform.DOShakePosition(data.nuclearRocketShakeDuration, data.nuclearRocketShakeStrength,
+            data.nuclearRocketShakeVibration, data.nuclearRocketShakeRandomness, false, true)
+            .SetEase(Ease.Linear).SetDelay(delay).OnComplete(_lightExhaust);
+        var climb = transform.DOMoveY(transform.position.Y + data.nuclearRocketMaxHeight, data.nuclearRocketMovementDuration)
+            .SetEase(Ease.InSine).SetDelay(delay + data.nuclearRocketShakeDuration);
+        yield return climb.WaitForCompletion();
         FailTheLevel(true);
+    }
+
+    private void LightExhaust()
+    {
+        if (_rocketParticles is not null) _rocketParticles.Play();
     }
 
     /// <summary>Destroyed by the player: the first explosion now, the big one after the delay.</summary>

@@ -50,6 +50,8 @@ public class Radar : Behaviour
         _sweep?.Kill();
         _timer?.Cancel();
         ReturnAllBlips();
+        // The first blip comes some seconds in, mostly while a rocket flies: its pool is made now.
+        ObjectPooler.ins?.FillIfEmpty(MARKER_TAG);
         _activeMarkerCount = 0;
         _isRadarActive = true;
         var sweep = _topLayer.transform;

@@ -269,6 +269,56 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_system_prepared_as_its_level_loads_starts_playing_without_allocating()
+    {
+        using var tw = new TestWorld();
+        var go = new GameObject("Exhaust");
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.preset = new ParticlePreset { name = "Exhaust", layers = [Layer(l => { l.looping = true; l.rateOverTime = 100f; })] };
+        go.SetActive(true);
+        ps.Prepare();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Play();
+        tw.Frames(3);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ps.isPlaying);
+        Assert.True(ps.particleCount > 0);
+    }
+
+    [Fact]
+    public void A_new_system_of_a_size_played_before_starts_playing_without_allocating()
+    {
+        // As each new cluster rocket's mini missile trails: made with the rocket, lit in flight.
+        using var tw = new TestWorld();
+        var preset = new ParticlePreset { name = "Trail", layers = [Layer(l => { l.looping = true; l.rateOverTime = 100f; })] };
+        ParticleSystem Made()
+        {
+            var go = new GameObject("Trail");
+            go.SetActive(false);
+            var ps = go.AddComponent<ParticleSystem>();
+            ps.playOnAwake = false;
+            ps.preset = preset;
+            go.SetActive(true);
+            return ps;
+        }
+        var first = Made();
+        first.Play();
+        tw.Frames(2);
+        // Switched off, it leaves its buffer to the scene for the next of its size.
+        first.gameObject.SetActive(false);
+        var next = Made();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        next.Play();
+        tw.Frames(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(next.particleCount > 0);
+    }
+
+    [Fact]
     public void Stepping_playing_systems_allocates_nothing()
     {
         using var tw = new TestWorld();

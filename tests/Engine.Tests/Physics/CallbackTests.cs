@@ -72,6 +72,36 @@ public class CallbackTests
     }
 
     [Fact]
+    public void A_rocket_flying_through_a_gate_of_a_kind_no_contact_has_met_before_allocates_nothing()
+    {
+        using var tw = PhysicsKit.NewWorld();
+        // The first gate runs the trigger pass once; the second carries a behaviour type no contact has met yet.
+        PhysicsKit.Box("First", new Vector3(0, 0, 10), new Vector3(4, 4, 1), trigger: true).AddComponent<FirstGateMark>();
+        PhysicsKit.Box("Second", new Vector3(0, 0, 40), new Vector3(4, 4, 1), trigger: true).AddComponent<SecondGateMark>();
+        var rocket = PhysicsKit.Ball("Rocket", Vector3.Zero, 0.3f, kinematic: true);
+        var gates = rocket.AddComponent<GateCounter>();
+        rocket.AddComponent<Flyer>().speed = 100f;
+        tw.Frames(8);
+        Assert.Equal(1, gates.passed);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        tw.Frames(16);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, gates.passed);
+    }
+
+    private sealed class FirstGateMark : Behaviour;
+
+    private sealed class SecondGateMark : Behaviour;
+
+    private sealed class GateCounter : Behaviour
+    {
+        public int passed;
+
+        protected override void OnTriggerEnter(Collider other) => passed++;
+    }
+
+    [Fact]
     public void Static_colliders_without_bodies_hear_nothing_from_each_other_and_a_switched_off_object_stops_reporting()
     {
         using var tw = PhysicsKit.NewWorld();

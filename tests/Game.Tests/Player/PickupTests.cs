@@ -72,6 +72,29 @@ public class PickupTests
     }
 
     [Fact]
+    public void Gates_hand_out_escorts_made_before_the_rocket_reaches_them_not_copies_made_in_flight()
+    {
+        using var play = Level();
+        var rocket = play.Start();
+        var ahead = rocket.transform.forward;
+        MultiplierUpgrade[] gates = [PlaceGate(play, "X2", rocket.transform.position + ahead * 150f), PlaceGate(play, "+3", rocket.transform.position + ahead * 220f)];
+        play.Main.Frame();
+        // Made as the gates started, hidden beside each: the add's three, and the doubling's four (the add
+        // could bring the count to four first).
+        var made = gates.SelectMany(g => Enumerable.Range(0, g.transform.parent.childCount).Select(i => g.transform.parent.GetChild(i).gameObject))
+            .Where(o => !o.activeSelf).ToHashSet();
+        Assert.Equal(7, made.Count);
+
+        Assert.True(play.Main.RunUntil(() => gates[0].isCollected && gates[1].isCollected || !rocket.isControlling, 3f) && rocket.isControlling,
+            "the rocket did not fly through both gates");
+        var escorts = Enumerable.Range(0, rocket.transform.childCount).Select(i => rocket.transform.GetChild(i).gameObject)
+            .Where(o => o.name == "Instantiated Rocket").ToArray();
+        Assert.Equal(4, escorts.Length);
+        Assert.All(escorts, e => Assert.Contains(e, made));
+        Assert.All(escorts, e => Assert.True(e.activeSelf));
+    }
+
+    [Fact]
     public void Followers_fill_rings_of_twelve_then_a_wider_ring_and_vanish_with_their_rocket()
     {
         using var play = Level();

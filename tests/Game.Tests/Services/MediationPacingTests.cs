@@ -84,6 +84,25 @@ public class MediationPacingTests
     }
 
     [Fact]
+    public void Loads_failing_and_retried_on_a_network_with_no_fill_allocate_nothing_once_going()
+    {
+        // They go on while a rocket flies; the log's info level is off, as in the soak.
+        using var scene = Playing(2, AdFill.Never);
+        scene.World.Logger = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
+        scene.Seconds(20f);
+        var failures = 0;
+        void Count(string unit, AdErrorInfo error) => failures++;
+        scene.Network.Interstitial.OnAdLoadFailedEvent += Count;
+        scene.Network.Rewarded.OnAdLoadFailedEvent += Count;
+        scene.Network.Banner.OnAdLoadFailedEvent += Count;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Seconds(240f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(failures >= 20, $"only {failures} loads failed");
+    }
+
+    [Fact]
     public void With_the_banner_switch_off_no_banner_shows_whatever_is_requested()
     {
         using var scene = Playing(1);

@@ -25,6 +25,7 @@ public sealed class SimulatedAdNetwork : IAdSdk
     private const double INTERSTITIAL_REVENUE = 0.0125;
     private const double REWARDED_REVENUE = 0.021;
     private const double BANNER_REVENUE = 0.0006;
+    private static readonly AdErrorInfo NoFillError = new(AdErrorInfo.NoFill, "No fill.");
 
     private readonly GameClock _clock;
     private readonly Random _random;
@@ -90,7 +91,7 @@ public sealed class SimulatedAdNetwork : IAdSdk
     public void CreateBanner(string adUnitId, BannerPosition position)
     {
         if (_banners.ContainsKey(adUnitId)) return;
-        var banner = new BannerUnit(adUnitId);
+        var banner = new BannerUnit(this, adUnitId);
         _banners.Add(adUnitId, banner);
         LoadBanner(banner);
     }
@@ -169,26 +170,37 @@ public sealed class SimulatedAdNetwork : IAdSdk
 
     private void Load(string adUnitId, AdFormatEvents events, string format)
     {
-        if (!_units.TryGetValue(adUnitId, out var unit)) _units.Add(adUnitId, unit = new FullScreenUnit());
+        if (!_units.TryGetValue(adUnitId, out var unit))
+        {
+            var info = new AdInfo(adUnitId, format, NetworkName, null, format == "INTER" ? INTERSTITIAL_REVENUE : REWARDED_REVENUE);
+            _units.Add(adUnitId, unit = new FullScreenUnit(info, events));
+        }
         if (unit.Loading || unit.Ready is not null) return;
         if (!IsInitialized)
         {
-            Later(0f, () => events.LoadFailed(adUnitId, new AdErrorInfo(AdErrorInfo.NetworkError, "The SDK is not initialised.")));
+            FailUninitialised(adUnitId, events);
             return;
         }
         unit.Loading = true;
-        var fills = Fills(out var seconds);
-        Later(seconds, () =>
+        unit.Fills = Fills(out var seconds);
+        Later(seconds, unit.Answer);
+    }
+
+    // Its own method: a lambda in Load would have Load capture its arguments on every call.
+    private void FailUninitialised(string adUnitId, AdFormatEvents events) =>
+        Later(0f, () => events.LoadFailed(adUnitId, new AdErrorInfo(AdErrorInfo.NetworkError, "The SDK is not initialised.")));
+
+    /// <summary>A full-screen load comes back; loads are retried while the game plays, so nothing here allocates.</summary>
+    private static void LoadAnswered(FullScreenUnit unit)
+    {
+        unit.Loading = false;
+        if (!unit.Fills)
         {
-            unit.Loading = false;
-            if (!fills)
-            {
-                events.LoadFailed(adUnitId, new AdErrorInfo(AdErrorInfo.NoFill, "No fill."));
-                return;
-            }
-            unit.Ready = new AdInfo(adUnitId, format, NetworkName, null, format == "INTER" ? INTERSTITIAL_REVENUE : REWARDED_REVENUE);
-            events.Loaded(unit.Ready);
-        });
+            unit.Events.LoadFailed(unit.Info.AdUnitIdentifier, NoFillError);
+            return;
+        }
+        unit.Ready = unit.Info;
+        unit.Events.Loaded(unit.Ready);
     }
 
     private bool IsReady(string adUnitId) => _units.TryGetValue(adUnitId, out var unit) && unit.Ready is not null;
@@ -234,23 +246,27 @@ public sealed class SimulatedAdNetwork : IAdSdk
     private void LoadBanner(BannerUnit banner)
     {
         banner.Loading = true;
-        var fills = Fills(out var seconds);
-        Later(seconds, () =>
+        banner.Fills = Fills(out var seconds);
+        Later(seconds, banner.Answer);
+    }
+
+    /// <summary>A banner load comes back (banners refresh and retry during play, so nothing here allocates).</summary>
+    private void BannerAnswered(BannerUnit banner)
+    {
+        banner.Loading = false;
+        if (!banner.Fills)
         {
-            banner.Loading = false;
-            if (!fills)
-            {
-                Banner.LoadFailed(banner.AdUnitId, new AdErrorInfo(AdErrorInfo.NoFill, "No fill."));
-                banner.RefreshAt = _clock.unscaledTimeAsDouble + BannerRetrySeconds;
-                if (banner.Info is null) Later(BannerRetrySeconds, () => LoadBanner(banner));
-                return;
-            }
-            var first = banner.Info is null;
-            banner.Info = new AdInfo(banner.AdUnitId, "BANNER", NetworkName, null, BANNER_REVENUE);
-            Banner.Loaded(banner.Info);
-            if (first) ShowOnScreen(banner);
-            if (banner.Visible) BannerImpression(banner);
-        });
+            Banner.LoadFailed(banner.AdUnitId, NoFillError);
+            banner.RefreshAt = _clock.unscaledTimeAsDouble + BannerRetrySeconds;
+            if (banner.Info is null) Later(BannerRetrySeconds, banner.Retry);
+            return;
+        }
+        var first = banner.Info is null;
+        // Every load of a unit serves the same advertisement.
+        banner.Info ??= new AdInfo(banner.AdUnitId, "BANNER", NetworkName, null, BANNER_REVENUE);
+        Banner.Loaded(banner.Info);
+        if (first) ShowOnScreen(banner);
+        if (banner.Visible) BannerImpression(banner);
     }
 
     private void BannerImpression(BannerUnit banner)
@@ -285,15 +301,37 @@ public sealed class SimulatedAdNetwork : IAdSdk
 
     private readonly record struct Scheduled(double Due, Action Action);
 
+    /// <summary>One interstitial or rewarded unit: its advertisement, and its load's answer made once.</summary>
     private sealed class FullScreenUnit
     {
+        public FullScreenUnit(AdInfo info, AdFormatEvents events)
+        {
+            Info = info;
+            Events = events;
+            Answer = () => LoadAnswered(this);
+        }
+
+        public readonly AdInfo Info;
+        public readonly AdFormatEvents Events;
+        public readonly Action Answer;
         public bool Loading;
+        public bool Fills;
         public AdInfo Ready;
     }
 
-    private sealed class BannerUnit(string adUnitId)
+    private sealed class BannerUnit
     {
-        public string AdUnitId { get; } = adUnitId;
+        public BannerUnit(SimulatedAdNetwork network, string adUnitId)
+        {
+            AdUnitId = adUnitId;
+            Answer = () => network.BannerAnswered(this);
+            Retry = () => network.LoadBanner(this);
+        }
+
+        public string AdUnitId { get; }
+        /// <summary>The load's answer and the retry, made once.</summary>
+        public readonly Action Answer, Retry;
+        public bool Fills;
         public Dictionary<string, string> Parameters { get; } = new();
         public Color Background = Color.white;
         public bool Visible;

@@ -1,0 +1,48 @@
+using System.Numerics;
+using static Tidestrike.Engine.Tests.Physics.PhysicsKit;
+
+namespace Tidestrike.Engine.Tests.Physics;
+
+public class ContactRoomTests
+{
+    [Fact]
+    public void A_new_level_s_debris_lands_and_piles_up_on_its_new_ground_without_allocating()
+    {
+        using var tw = NewWorld();
+        // A first level runs the code and grows what the world keeps for all bodies.
+        var first = Level(tw, pieces: 40);
+        tw.Frames(100);
+        EngineObject.Destroy(first);
+        tw.Frame();
+
+        // The next level's debris and ground are fresh bodies, whose contact sets start empty.
+        var next = Level(tw, pieces: 40);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        tw.Frames(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(next.transform.GetChild(1).GetChild(0).position.Y < 0.5f, "the pieces landed");
+    }
+
+    /// <summary>A level of a ground and hidden debris made ready as it loads, then shown and let go as a target breaks.</summary>
+    private static GameObject Level(TestWorld tw, int pieces)
+    {
+        var level = new GameObject("Level");
+        Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f)).transform.SetParent(level.transform, true);
+        var holder = new GameObject("Frags");
+        holder.transform.SetParent(level.transform, true);
+        holder.SetActive(false);
+        for (var i = 0; i < pieces; i++)
+        {
+            var piece = Box($"Piece{i}", new Vector3(i % 8 * 1.5f, 1f + i / 8 * 0.4f, i / 8 * 1.5f), new Vector3(0.6f, 0.6f, 0.6f), body: true, kinematic: true);
+            piece.layer = Layers.Fragments;
+            piece.transform.SetParent(holder.transform, true);
+        }
+        Engine.Physics.PrepareShapes(holder);
+        tw.Frame();
+        holder.SetActive(true);
+        tw.Frame();
+        foreach (var piece in holder.GetComponentsInChildren<Rigidbody>()) piece.isKinematic = false;
+        tw.Frame();
+        return level;
+    }
+}
