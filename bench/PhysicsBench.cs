@@ -10,11 +10,19 @@ namespace Tidestrike.Bench;
 /// Physics figures: a building broken into N pieces released at once over the shore (half of it
 /// lands on the ground, half sinks in the sea), per step while falling and once at rest; a rocket
 /// sweeping through a level of 200 static colliders; and the cost of our facade over a raw Jitter2
-/// step of the same bodies, measured side by side at 500, 2,000, 5,000 and 10,000 pieces
-/// (<c>facade.ratio.N</c>: the median of our frames over the median of the twin's steps). Our side is
-/// a whole frame of the scene: taking moved transforms, the Jitter2 step, writing poses back, the
-/// sea's trigger pass, sinking and contact callbacks. The raw side is only <c>World.Step</c> on the
-/// same bodies, with the same shapes, masses, damping, velocities, debris rule and threading rule.
+/// step of the same bodies, measured side by side at 500, 2,000, 5,000 and 10,000 pieces.
+/// <para>
+/// <c>facade.ratio.N</c> is the median of our frames over the median of the twin's steps. Our side is
+/// a whole frame of the scene: taking moved transforms, the Jitter2 step (with our pair filter and
+/// contact listeners), writing poses back, the sea's trigger pass, sinking and contact callbacks.
+/// The raw side is <c>World.Step</c> alone on a world holding the same ground and a copy of every
+/// piece: the same hull shapes, masses, inertia, damping and release velocities, the same rule that
+/// debris never meets debris (decided on the shapes' type, the cheapest filter a hand-written world
+/// could have), the same (deterministic) solver, Jitter2's own sleeping on both sides and the same
+/// threading rule. It has no sea: its pieces fall through where ours sink, and leave its world
+/// (timed) when ours are switched off. The two step in alternating order. <c>facade.overhead.ms.N</c> is the median of our frame minus our own
+/// Jitter2 step: what the facade adds, without the noise of comparing two worlds.
+/// </para>
 /// </summary>
 public static class PhysicsBench
 {
@@ -103,6 +111,7 @@ public static class PhysicsBench
         var fallMs = new List<double>();
         var fallBytes = new List<long>();
         var rawMs = new List<double>();
+        var overheadMs = new List<double>();
         for (var i = 0; i < 100; i++)
         {
             // The twin steps before ours on odd steps, after on even ones, so neither always finds warm caches.
@@ -110,6 +119,7 @@ public static class PhysicsBench
             var (ms, bytes) = Measure(s.Host);
             fallMs.Add(ms);
             fallBytes.Add(bytes);
+            overheadMs.Add(ms - s.Physics.LastSolverTicks * 1000.0 / Stopwatch.Frequency);
             if (raw is not null && i % 2 == 0) rawMs.Add(raw.Step());
             raw?.DropSunk();
         }
@@ -133,6 +143,7 @@ public static class PhysicsBench
         Console.WriteLine($"{label}.demolish.ms: {demolishMs:F1} ms");
         Console.WriteLine($"{label}.fall.ms: {Median(fallMs):F2} ms");
         Console.WriteLine($"{label}.fall.bytes: {Median(fallBytes)} B");
+        Console.WriteLine($"facade.overhead.ms.{n}: {Median(overheadMs):F3} ms");
         Console.WriteLine($"{label}.settle.s: {settle * Dt:F1} s");
         Console.WriteLine($"{label}.rest.bodies: {s.Physics.BodyCount} count");
         Console.WriteLine($"{label}.rest.ms: {Median(restMs):F3} ms");
@@ -227,6 +238,7 @@ public static class PhysicsBench
         private readonly Jitter2.World _world = new();
         private readonly int _threshold;
         private readonly List<(Rigidbody piece, RigidBody twin)> _pairs = new();
+        private long _removeTicks;
 
         private RawTwin(int threshold) { _threshold = threshold; }
 
@@ -242,13 +254,15 @@ public static class PhysicsBench
             }
         }
 
-        /// <summary>Pieces our side switched off under the sea leave the twin too.</summary>
+        /// <summary>Pieces our side switched off under the sea leave the twin too; removing them counts in its next step, as sinking counts in ours.</summary>
         public void DropSunk()
         {
             for (var i = _pairs.Count - 1; i >= 0; i--)
             {
                 if (_pairs[i].piece.gameObject.activeSelf) continue;
+                var t0 = Stopwatch.GetTimestamp();
                 _world.Remove(_pairs[i].twin);
+                _removeTicks += Stopwatch.GetTimestamp() - t0;
                 _pairs.RemoveAt(i);
             }
         }
@@ -257,9 +271,10 @@ public static class PhysicsBench
         {
             var twin = new RawTwin(PhysicsSettings.Of(World.Require()).multithreadedBodyCount);
             var w = twin._world;
+            w.SolveMode = Jitter2.SolveMode.Deterministic;
             var def = w.DynamicTree.Filter;
-            w.DynamicTree.Filter = (a, b) => def(a, b) &&
-                !(((Jitter2.Collision.Shapes.RigidBodyShape)a).RigidBody.Tag is 1 && ((Jitter2.Collision.Shapes.RigidBodyShape)b).RigidBody.Tag is 1);
+            // The pieces are the only hulls in this world.
+            w.DynamicTree.Filter = (a, b) => def(a, b) && !(a is ConvexPointsShape && b is ConvexPointsShape);
             var ground = w.CreateRigidBody();
             ground.AddShape(new Jitter2.Collision.Shapes.BoxShape(200, 1, 300));
             ground.Position = new JVector(-100, -0.5f, 0);
@@ -270,8 +285,6 @@ public static class PhysicsBench
                 var body = w.CreateRigidBody();
                 body.Position = src.Position;
                 body.Orientation = src.Orientation;
-                // Tagged before its shape joins the tree: the tree's filter judges pairs as they form.
-                body.Tag = 1;
                 var collider = rb.GetComponent<MeshCollider>()!;
                 var mesh = collider.sharedMesh!;
                 var mass = MassProperties.OfMesh(mesh.vertices, mesh.triangles, Vector3.One);
@@ -289,7 +302,9 @@ public static class PhysicsBench
         {
             var t0 = Stopwatch.GetTimestamp();
             _world.Step(Dt, _world.RigidBodies.ActiveCount >= _threshold);
-            return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var ticks = Stopwatch.GetTimestamp() - t0 + _removeTicks;
+            _removeTicks = 0;
+            return ticks * 1000.0 / Stopwatch.Frequency;
         }
     }
 }

@@ -52,7 +52,8 @@ public static class ThreadingBench
 
     private static Jitter2.World Pile(int n)
     {
-        var w = new Jitter2.World();
+        // The game's worlds solve deterministically (contacts sorted first), so the piles do too.
+        var w = new Jitter2.World { SolveMode = Jitter2.SolveMode.Deterministic };
         var def = w.DynamicTree.Filter;
         w.DynamicTree.Filter = (x, y) => def(x, y) && !(((RigidBodyShape)x).RigidBody.Tag is 1 && ((RigidBodyShape)y).RigidBody.Tag is 1);
         var ground = w.CreateRigidBody();

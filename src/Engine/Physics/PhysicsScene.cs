@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -44,6 +45,8 @@ public sealed class PhysicsScene : SceneService
     public int BodyCount => _links.Count;
     /// <summary>Bodies the last step moved (awake).</summary>
     public int AwakeBodyCount => Jitter.RigidBodies.ActiveCount;
+    /// <summary>Stopwatch ticks spent inside Jitter2's own step last time (the rest of the step is ours).</summary>
+    internal long LastSolverTicks { get; private set; }
     /// <summary>A digest of every awake body's id and pose, for replays to compare.</summary>
     public ulong AwakeDigest => PhysicsDigest.Of(Jitter);
 
@@ -339,7 +342,9 @@ public sealed class PhysicsScene : SceneService
         TakePoses(dt);
 
         var multi = Jitter.RigidBodies.ActiveCount >= Settings.multithreadedBodyCount;
+        var solverStart = Stopwatch.GetTimestamp();
         Jitter.Step(dt, multi);
+        LastSolverTicks = Stopwatch.GetTimestamp() - solverStart;
 
         GivePoses(dt);
         Triggers.Pass(Jitter.DynamicTree, _triggers, StepIndex);

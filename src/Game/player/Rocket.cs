@@ -14,6 +14,14 @@ public class Rocket : Behaviour
     private const float COAST_SECONDS = 3f;
     private const float CONTACT_STANDOFF = 0.5f;
     private const float WATCH_TURN_SECONDS = 0.35f;
+    /// <summary>After a hit the watching camera eases this far back the way it came, and this far up, over this many seconds.</summary>
+    private const float BLAST_BACK_OFF = 28f;
+    private const float BLAST_RISE = 7f;
+    private const float BLAST_BACK_SECONDS = 1f;
+    /// <summary>How far short of scenery on its way the backing camera stops.</summary>
+    private const float BLAST_CLEARANCE = 2f;
+    /// <summary>Everything but broken pieces: they fly off on their own and never block the way back.</summary>
+    private const int SOLID_LAYERS = Physics.DefaultRaycastLayers & ~(1 << Layers.Fragments);
 
     [SerializeField] protected GameObject _rocketModels;
     [SerializeField] protected VirtualCamera _cam;
@@ -294,6 +302,26 @@ public class Rocket : Behaviour
         }
         if (target._frags is not null) AddTagRecursively(target._frags.transform, "Untagged");
         target.GetDamage(point, transform.forward, DAMAGE);
+        BackAwayFromBlast();
+    }
+
+    /// <summary>
+    /// The camera watching a hit eases back along the rocket's way in and a little up, out of the
+    /// pieces the blast throws, while it turns to the next target; scenery on that way shortens it.
+    /// </summary>
+    private void BackAwayFromBlast()
+    {
+        if (_cam is null) return;
+        var view = _cam.transform;
+        var from = view.position;
+        var away = from - transform.position;
+        away.Y = 0f;
+        var line = (away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) * BLAST_BACK_OFF : Vector3.Zero) + Vector3.UnitY * BLAST_RISE;
+        var length = line.Length();
+        var direction = line / length;
+        if (Physics.Raycast(from, direction, out var hit, length + BLAST_CLEARANCE, SOLID_LAYERS, QueryTriggerInteraction.Ignore))
+            length = MathF.Max(0f, hit.distance - BLAST_CLEARANCE);
+        view.DOMove(from + direction * length, BLAST_BACK_SECONDS).SetEase(Ease.OutQuad);
     }
 
     /// <summary>
