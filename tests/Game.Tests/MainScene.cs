@@ -27,6 +27,7 @@ public sealed class MainScene : IDisposable
     public MainScene(Action<MemoryPreferenceStore> saved = null, int seed = 1, AdFill ads = AdFill.Always, IAdSdk sdk = null, ConfigOverrides config = null, SettingsStore settings = null)
     {
         saved?.Invoke(Prefs);
+        PhysicsThreadWarmup.OnThisThread();
         World = new World(seed, Log);
         if (config is not null) World.SetService(config);
         if (sdk is not null) World.SetService(sdk);

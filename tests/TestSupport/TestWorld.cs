@@ -20,6 +20,7 @@ public class TestWorld : IDisposable
 
     public TestWorld(Action<Scene>? build, int seed = 1, ContentTypes? types = null)
     {
+        PhysicsThreadWarmup.OnThisThread();
         World = new World(seed, Log);
         World.SetService<IPreferenceStore>(Prefs);
         if (types is not null) ContentLibrary.Register(World, types: types);
