@@ -177,6 +177,32 @@ public sealed class Scene
 
     public GameObject? FindWithTag(string tag) => FindFirst(tag, static (go, t) => go.tag == t);
 
+    /// <summary>
+    /// What <see cref="Find"/> returns for each of several names (into <paramref name="found"/>, null
+    /// where none), in one walk of the scene instead of one per name.
+    /// </summary>
+    public void FindEach(string[] names, GameObject?[] found)
+    {
+        Array.Clear(found, 0, names.Length);
+        var left = names.Length;
+        for (var i = 0; i < _roots.Count && left > 0; i++) left = FindEachIn(_roots[i], names, found, left);
+    }
+
+    private static int FindEachIn(GameObject go, string[] names, GameObject?[] found, int left)
+    {
+        if (!go.activeInHierarchy) return left;
+        var name = go.name;
+        for (var k = 0; k < names.Length; k++)
+        {
+            if (found[k] is not null || name != names[k]) continue;
+            found[k] = go;
+            left--;
+        }
+        var ch = go.transform.children;
+        for (var i = 0; i < ch.Count && left > 0; i++) left = FindEachIn(ch[i].gameObject, names, found, left);
+        return left;
+    }
+
     /// <summary>The first object active in the hierarchy, depth first, that matches a text.</summary>
     private GameObject? FindFirst(string value, Func<GameObject, string, bool> match)
     {

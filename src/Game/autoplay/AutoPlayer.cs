@@ -29,6 +29,7 @@ public sealed class AutoPlayer : IPointerSource
     private const float LOOK_SECONDS = 0.8f;
 
     private readonly ScriptedPointer _pointer = new();
+    private readonly GameObject[] _found = new GameObject[Buttons.Length];
     private readonly IRocketPilot _steering;
     private double _nextClickTime;
     private Button _seen;
@@ -77,9 +78,11 @@ public sealed class AutoPlayer : IPointerSource
         if (now < _nextClickTime) return;
         // A rewarded card is watched to its end, as a player who wants the reward does.
         if (AdScreen.Find() is { IsWaitingForReward: true }) return;
+        // One walk of the scene for all the names, not one per name: the bot runs inside the frames it plays.
+        World.Require().ActiveScene.FindEach(Buttons, _found);
         for (var i = 0; i < Buttons.Length; i++)
         {
-            var button = GameObject.Find(Buttons[i])?.GetComponent<Button>();
+            var button = _found[i]?.GetComponent<Button>();
             if (button is null || !button.IsInteractable()) continue;
             if (!ReferenceEquals(button, _seen))
             {
