@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Tidestrike.Engine.Tests.Physics;
 
+[Collection(ByteCountCollection.Name)]
 public class CallbackTests
 {
     [Fact]
