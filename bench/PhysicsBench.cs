@@ -22,6 +22,7 @@ namespace Tidestrike.Bench;
 /// threading rule. It has no sea: its pieces fall through where ours sink, and leave its world
 /// (timed) when ours are switched off. The two step in alternating order. <c>facade.overhead.ms.N</c> is the median of our frame minus our own
 /// Jitter2 step: what the facade adds, without the noise of comparing two worlds.
+/// <c>facade.writeback.ms.N</c> is the median of the part of it spent writing poses back.
 /// </para>
 /// </summary>
 public static class PhysicsBench
@@ -112,6 +113,7 @@ public static class PhysicsBench
         var fallBytes = new List<long>();
         var rawMs = new List<double>();
         var overheadMs = new List<double>();
+        var poseMs = new List<double>();
         for (var i = 0; i < 100; i++)
         {
             // The twin steps before ours on odd steps, after on even ones, so neither always finds warm caches.
@@ -120,6 +122,7 @@ public static class PhysicsBench
             fallMs.Add(ms);
             fallBytes.Add(bytes);
             overheadMs.Add(ms - s.Physics.LastSolverTicks * 1000.0 / Stopwatch.Frequency);
+            poseMs.Add(s.Physics.LastPoseTicks * 1000.0 / Stopwatch.Frequency);
             if (raw is not null && i % 2 == 0) rawMs.Add(raw.Step());
             raw?.DropSunk();
         }
@@ -144,6 +147,7 @@ public static class PhysicsBench
         Console.WriteLine($"{label}.fall.ms: {Median(fallMs):F2} ms");
         Console.WriteLine($"{label}.fall.bytes: {Median(fallBytes)} B");
         Console.WriteLine($"facade.overhead.ms.{n}: {Median(overheadMs):F3} ms");
+        Console.WriteLine($"facade.writeback.ms.{n}: {Median(poseMs):F3} ms");
         Console.WriteLine($"{label}.settle.s: {settle * Dt:F1} s");
         Console.WriteLine($"{label}.rest.bodies: {s.Physics.BodyCount} count");
         Console.WriteLine($"{label}.rest.ms: {Median(restMs):F3} ms");

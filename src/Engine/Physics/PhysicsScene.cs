@@ -50,6 +50,8 @@ public sealed class PhysicsScene : SceneService
     public int AwakeBodyCount => Jitter.RigidBodies.ActiveCount;
     /// <summary>Stopwatch ticks spent inside Jitter2's own step last time (the rest of the step is ours).</summary>
     internal long LastSolverTicks { get; private set; }
+    /// <summary>Stopwatch ticks spent writing poses back after the step last time.</summary>
+    internal long LastPoseTicks { get; private set; }
     /// <summary>A digest of every awake body's id and pose, for replays to compare.</summary>
     public ulong AwakeDigest => PhysicsDigest.Of(Jitter);
 
@@ -356,7 +358,9 @@ public sealed class PhysicsScene : SceneService
         Jitter.Step(dt, multi);
         LastSolverTicks = Stopwatch.GetTimestamp() - solverStart;
 
+        var poseStart = Stopwatch.GetTimestamp();
         GivePoses(dt);
+        LastPoseTicks = Stopwatch.GetTimestamp() - poseStart;
         Triggers.Pass(Jitter.DynamicTree, _triggers, StepIndex);
 
         Contacts.EndStep(StepIndex);
@@ -467,6 +471,7 @@ public sealed class PhysicsScene : SceneService
         var active = Jitter.RigidBodies.Active;
         for (var i = 0; i < active.Length; i++)
         {
+            FetchAhead(active, i);
             var body = active[i];
             if (body.Tag is not BodyLink link || link.rb is null) continue;
             ref var data = ref body.Data;
@@ -490,6 +495,27 @@ public sealed class PhysicsScene : SceneService
         }
         _moving.Clear();
         _writer.Reset();
+    }
+
+    // How many bodies ahead of the write-back each stage of fetching runs: the body, then its link
+    // (found through the body), then its transform and Jitter2 data (found through both).
+    private const int FetchDistance = 8;
+
+    /// <summary>
+    /// Each awake body's write-back misses the cache on its body, link, transform and data, scattered
+    /// over memory; fetching them in stages ahead of the loop overlaps those misses.
+    /// </summary>
+    private static void FetchAhead(ReadOnlySpan<RigidBody> active, int i)
+    {
+        var far = i + 3 * FetchDistance;
+        if (far < active.Length) CacheFetch.Object(active[far], 1);
+        var mid = i + 2 * FetchDistance;
+        if (mid < active.Length) CacheFetch.Object(active[mid].Tag, 2);
+        var near = i + FetchDistance;
+        if (near >= active.Length) return;
+        var body = active[near];
+        if (body.Tag is BodyLink link) CacheFetch.Object(link.transform, 4);
+        CacheFetch.Data(ref body.Data, 2);
     }
 
     private static Vector3 AngularVelocity(Quaternion from, Quaternion to, float dt)

@@ -83,4 +83,39 @@ public class PoseSyncTests
         Assert.Equal(0.5f, box.transform.position.Y, 0.05f);
         Assert.Equal(2f, box.transform.position.X, 0.01f);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(23)]
+    [InlineData(60)]
+    public void Every_awake_body_writes_its_pose_back_whatever_its_place_among_the_awake(int count)
+    {
+        // The write-back fetches bodies ahead of the one it writes; the first, last and only ones
+        // must be written as any other.
+        using var tw = PhysicsKit.NewWorld();
+        PhysicsKit.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
+        var heap = new GameObject("Heap");
+        heap.transform.position = new Vector3(3, 1, -2);
+        heap.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        var crates = new Rigidbody[count];
+        for (var i = 0; i < count; i++)
+        {
+            var crate = PhysicsKit.Box($"Crate{i}", Vector3.Zero, Vector3.One, body: true);
+            crate.transform.SetParent(heap.transform, false);
+            crate.transform.localPosition = new Vector3(i % 10 * 2f, 4 + i / 10 * 2f, 0);
+            crates[i] = crate.GetComponent<Rigidbody>()!;
+        }
+
+        for (var frame = 0; frame < 30; frame++)
+        {
+            tw.Frame();
+            for (var i = 0; i < count; i++)
+            {
+                var t = crates[i].transform;
+                Assert.True(Vector3.Distance(crates[i].position, t.position) < 1e-4f, $"frame {frame}: crate {i} body at {crates[i].position}, transform at {t.position}");
+                Assert.True(MathF.Abs(Quaternion.Dot(crates[i].rotation, t.rotation)) > 0.99999f, $"frame {frame}: crate {i} turned apart from its body");
+            }
+        }
+        Assert.True(crates[0].transform.position.Y < 4.5f, "the crates fell");
+    }
 }
