@@ -48,6 +48,28 @@ public class SpecialRocketTests
     }
 
     [Fact]
+    public void A_cluster_rocket_opening_up_in_flight_allocates_nothing_in_the_flight_s_frames()
+    {
+        using var play = Level("Rocket_Cluster");
+        // The log's info level off, as in the soak; the advertisements' first loads done before the shot.
+        play.Main.World.Logger = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
+        play.Main.Seconds(1.7f);
+        var rocket = Assert.IsType<ClusterRocket>(play.Start());
+        long allocated = 0;
+        for (var i = 0; i < 150; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            play.SteerToward(new Vector3(0, 20, 1500));
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(rocket.isControlling);
+        Assert.All(rocket.Panels, p => Assert.False(p.isKinematic));
+        Assert.All(rocket.MiniMissiles, m => Assert.True(Vector3.Distance(m.transform.localPosition, m.Destination.localPosition) < 1e-3f));
+        Assert.All(rocket.MiniMissiles, m => Assert.True(m.Trail.isPlaying));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_cluster_rocket_that_hits_something_during_its_delays_stays_closed()
     {
         using var play = Level("Rocket_Cluster", b =>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tidestrike.Engine;
 
@@ -22,6 +21,9 @@ public class ClusterRocket : Rocket
     [SerializeField] protected List<Rigidbody> _panels = new();
     [NonSerialized] protected bool _miniMissilesActivated;
 
+    [NonSerialized] private readonly List<Tween> _opening = new();
+    [NonSerialized] private Action _dropPanels;
+
     public IReadOnlyList<MiniMissile> MiniMissiles => _miniMissiles;
     public IReadOnlyList<GameObject> Legs => _legs;
     public IReadOnlyList<Rigidbody> Panels => _panels;
@@ -29,9 +31,18 @@ public class ClusterRocket : Rocket
     protected override void Awake()
     {
         base.Awake();
+        _dropPanels = DropPanels;
         // The mini missiles light their own trails once they are out, not at launch.
         for (var i = 0; i < _miniMissiles.Count; i++)
             if (_miniMissiles[i] is not null) _trailParticles.Remove(_miniMissiles[i].Trail);
+    }
+
+    // The mini missiles' trails light during the flight: their buffers are taken before it.
+    protected override void Start()
+    {
+        base.Start();
+        for (var i = 0; i < _miniMissiles.Count; i++)
+            if (_miniMissiles[i] is not null && _miniMissiles[i].Trail is not null) _miniMissiles[i].Trail.Prepare();
     }
 
     public override void StartControllingRocket()
@@ -39,33 +50,50 @@ public class ClusterRocket : Rocket
         base.StartControllingRocket();
         if (_miniMissilesActivated) return;
         _miniMissilesActivated = true;
-        StartCoroutine(MiniMissilePhase());
+        StartOpening();
     }
 
-    public IEnumerator MiniMissilePhase()
+    /// <summary>A frozen end of the flight stops the opening where it is: the parts not yet moving never move.</summary>
+    public override void StopControllingRocket(bool stopRocketMovement)
     {
-        yield return WaitCache.Get(_beforeMissilePhaseDelay);
-        yield return OpenLegs();
-        yield return WaitCache.Get(_beforeOpeningPanelsDelay);
-        yield return OpenAndDropPanels();
-        yield return WaitCache.Get(_beforeActivatingMissilesDelay);
-        ActivateMiniMissiles();
+        base.StopControllingRocket(stopRocketMovement);
+        if (stopRocketMovement) StopOpening();
     }
 
-    public IEnumerator OpenLegs()
+    /// <summary>
+    /// The whole opening is made at the shot, each move delayed to its turn (wait, legs, wait,
+    /// panels and their drop, wait, mini missiles), so nothing of it is made during the flight.
+    /// </summary>
+    private void StartOpening()
     {
-        Tween last = null;
+        var legsAt = _beforeMissilePhaseDelay;
+        var panelsAt = legsAt + (HasAny(_legs) ? _openLegsDuration : 0f) + _beforeOpeningPanelsDelay;
+        var missilesAt = panelsAt + (HasAny(_panels) ? _openPanelsDuration : 0f) + _beforeActivatingMissilesDelay;
         for (var i = 0; i < _legs.Count; i++)
-            if (_legs[i] is not null) last = _legs[i].transform.DOLocalRotate(new Vector3(LEG_ANGLE, 0f, 0f), _openLegsDuration, RotateMode.LocalAxisAdd);
-        if (last is not null) yield return last.WaitForCompletion();
-    }
-
-    public IEnumerator OpenAndDropPanels()
-    {
+            if (_legs[i] is not null)
+                _opening.Add(_legs[i].transform.DOLocalRotate(new Vector3(LEG_ANGLE, 0f, 0f), _openLegsDuration, RotateMode.LocalAxisAdd).SetDelay(legsAt));
         Tween last = null;
         for (var i = 0; i < _panels.Count; i++)
-            if (_panels[i] is not null) last = _panels[i].transform.DOLocalRotate(new Vector3(PANEL_ANGLE, 0f, 0f), _openPanelsDuration, RotateMode.LocalAxisAdd);
-        if (last is not null) yield return last.WaitForCompletion();
+            if (_panels[i] is not null)
+            {
+                last = _panels[i].transform.DOLocalRotate(new Vector3(PANEL_ANGLE, 0f, 0f), _openPanelsDuration, RotateMode.LocalAxisAdd).SetDelay(panelsAt);
+                _opening.Add(last);
+            }
+        last?.OnComplete(_dropPanels);
+        for (var i = 0; i < _miniMissiles.Count; i++)
+            if (_miniMissiles[i] is not null) _miniMissiles[i].StartGoingToDestination(missilesAt);
+    }
+
+    private void StopOpening()
+    {
+        for (var i = 0; i < _opening.Count; i++) _opening[i].Kill();
+        _opening.Clear();
+        for (var i = 0; i < _miniMissiles.Count; i++)
+            if (_miniMissiles[i] is not null) _miniMissiles[i].StopGoingToDestination();
+    }
+
+    private void DropPanels()
+    {
         for (var i = 0; i < _panels.Count; i++)
         {
             var panel = _panels[i];
@@ -75,9 +103,10 @@ public class ClusterRocket : Rocket
         }
     }
 
-    public void ActivateMiniMissiles()
+    private static bool HasAny<T>(List<T> parts) where T : class
     {
-        for (var i = 0; i < _miniMissiles.Count; i++)
-            if (_miniMissiles[i] is not null) _miniMissiles[i].StartGoingToDestination();
+        for (var i = 0; i < parts.Count; i++)
+            if (parts[i] is not null) return true;
+        return false;
     }
 }

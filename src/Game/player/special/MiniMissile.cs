@@ -19,11 +19,12 @@ public class MiniMissile : Behaviour
 
     protected override void Awake() => _lightTrail = LightTrail;
 
-    public void StartGoingToDestination()
+    /// <summary>Slides out after <paramref name="delay"/> seconds (the start is read then) and lights its trail on the way.</summary>
+    public void StartGoingToDestination(float delay)
     {
         if (_destination is null) return;
-        _goToDestinationTween = transform.DOLocalMove(_destination.localPosition, MOVE_SECONDS);
-        _trailEffectTimerDisposable = GameTimer.Once(this, TRAIL_DELAY, _lightTrail);
+        _goToDestinationTween = transform.DOLocalMove(_destination.localPosition, MOVE_SECONDS).SetDelay(delay);
+        _trailEffectTimerDisposable = GameTimer.Once(this, delay + TRAIL_DELAY, _lightTrail);
     }
 
     public void StopGoingToDestination()
