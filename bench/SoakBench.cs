@@ -48,6 +48,8 @@ public static class SoakBench
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             host.Frame();
             var frameBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            // Counted before the bench's own full collection for the memory figure below.
+            var collections = GC.CollectionCount(0) - gc0;
             if (stats.Levels != ended && stats.Levels == warmUp) memoryAfterWarmUp = GC.GetTotalMemory(true);
             // A frame that starts and ends with the same rocket in steered flight.
             bool stillFlying;
@@ -60,7 +62,6 @@ public static class SoakBench
             }
             if (!playing) continue;
             playFrames++;
-            var collections = GC.CollectionCount(0) - gc0;
             // The level's end asks for one full collection, on purpose, before its panels.
             if (stats.Levels != ended) collections--;
             inLevel += collections;
