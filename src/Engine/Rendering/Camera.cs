@@ -51,6 +51,9 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>Pixels on a screen <paramref name="screenHeight"/> tall per unit across, one unit in front of the camera (its focal length in pixels).</summary>
+    public float FocalPixels(float screenHeight) => screenHeight * 0.5f / MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var c = Vector3.Transform(world, worldToCameraMatrix);

@@ -110,7 +110,7 @@ internal sealed class HumanSteering : IRocketPilot
         var sensitivity = KorvoTools.ZN.ins.MainData.rocketRotationSensitivity;
         if (sensitivity <= 0f) return Vector2.Zero;
         // Pixels of view per radian at the middle of the screen, and degrees of turn per pixel of drag.
-        var focal = screen.height * 0.5f / MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        var focal = camera.FocalPixels(screen.height);
         var dragPerDegreeX = screen.width / sensitivity;
         var dragPerDegreeY = screen.height / sensitivity;
         var target = new Vector2(seen.target.X, seen.target.Y);

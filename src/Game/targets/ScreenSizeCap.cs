@@ -33,7 +33,7 @@ public class ScreenSizeCap : Behaviour
         var view = camera.transform;
         // Nearer than the near plane (or behind the view) it is measured there, so it stays small.
         var depth = MathF.Max(camera.nearClipPlane, Vector3.Dot(transform.position - view.position, view.forward));
-        var pixelsPerUnit = Screen.height * 0.5f / (depth * MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad));
+        var pixelsPerUnit = camera.FocalPixels(Screen.height) / depth;
         var authored = _worldSize * transform.lossyScale.Y / _factor * pixelsPerUnit;
         var allowed = _maxScreenShare * Math.Min(Screen.width, Screen.height);
         var factor = authored > allowed ? allowed / authored : 1f;
