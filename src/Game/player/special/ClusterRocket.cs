@@ -50,7 +50,7 @@ public class ClusterRocket : Rocket
         base.StartControllingRocket();
         if (_miniMissilesActivated) return;
         _miniMissilesActivated = true;
-        StartOpening();
+        MiniMissilePhase();
     }
 
     /// <summary>A frozen end of the flight stops the opening where it is: the parts not yet moving never move.</summary>
@@ -61,27 +61,45 @@ public class ClusterRocket : Rocket
     }
 
     /// <summary>
-    /// The whole opening is made at the shot, each move delayed to its turn (wait, legs, wait,
-    /// panels and their drop, wait, mini missiles), so nothing of it is made during the flight.
+    /// The timed opening (wait, legs, wait, panels and their drop, wait, mini missiles), made whole at
+    /// the shot with each move delayed to its turn, so nothing of it is made during the flight.
     /// </summary>
-    private void StartOpening()
+    public void MiniMissilePhase()
     {
         var legsAt = _beforeMissilePhaseDelay;
         var panelsAt = legsAt + (HasAny(_legs) ? _openLegsDuration : 0f) + _beforeOpeningPanelsDelay;
         var missilesAt = panelsAt + (HasAny(_panels) ? _openPanelsDuration : 0f) + _beforeActivatingMissilesDelay;
+        OpenLegs(legsAt);
+        OpenAndDropPanels(panelsAt);
+        ActivateMiniMissiles(missilesAt);
+    }
+
+    /// <summary>All legs swing out together, <paramref name="delay"/> seconds from now.</summary>
+    public void OpenLegs(float delay = 0f)
+    {
         for (var i = 0; i < _legs.Count; i++)
             if (_legs[i] is not null)
-                _opening.Add(_legs[i].transform.DOLocalRotate(new Vector3(LEG_ANGLE, 0f, 0f), _openLegsDuration, RotateMode.LocalAxisAdd).SetDelay(legsAt));
+                _opening.Add(_legs[i].transform.DOLocalRotate(new Vector3(LEG_ANGLE, 0f, 0f), _openLegsDuration, RotateMode.LocalAxisAdd).SetDelay(delay));
+    }
+
+    /// <summary>All panels swing open together, <paramref name="delay"/> seconds from now, and drop away when the last is open.</summary>
+    public void OpenAndDropPanels(float delay = 0f)
+    {
         Tween last = null;
         for (var i = 0; i < _panels.Count; i++)
             if (_panels[i] is not null)
             {
-                last = _panels[i].transform.DOLocalRotate(new Vector3(PANEL_ANGLE, 0f, 0f), _openPanelsDuration, RotateMode.LocalAxisAdd).SetDelay(panelsAt);
+                last = _panels[i].transform.DOLocalRotate(new Vector3(PANEL_ANGLE, 0f, 0f), _openPanelsDuration, RotateMode.LocalAxisAdd).SetDelay(delay);
                 _opening.Add(last);
             }
         last?.OnComplete(_dropPanels);
+    }
+
+    /// <summary>Every mini missile leaves for its destination, <paramref name="delay"/> seconds from now.</summary>
+    public void ActivateMiniMissiles(float delay = 0f)
+    {
         for (var i = 0; i < _miniMissiles.Count; i++)
-            if (_miniMissiles[i] is not null) _miniMissiles[i].StartGoingToDestination(missilesAt);
+            if (_miniMissiles[i] is not null) _miniMissiles[i].StartGoingToDestination(delay);
     }
 
     private void StopOpening()

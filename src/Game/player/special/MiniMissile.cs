@@ -20,7 +20,7 @@ public class MiniMissile : Behaviour
     protected override void Awake() => _lightTrail = LightTrail;
 
     /// <summary>Slides out after <paramref name="delay"/> seconds (the start is read then) and lights its trail on the way.</summary>
-    public void StartGoingToDestination(float delay)
+    public void StartGoingToDestination(float delay = 0f)
     {
         if (_destination is null) return;
         _goToDestinationTween = transform.DOLocalMove(_destination.localPosition, MOVE_SECONDS).SetDelay(delay);
