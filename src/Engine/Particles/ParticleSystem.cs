@@ -5,7 +5,8 @@ namespace Tidestrike.Engine;
 /// <summary>
 /// A particle effect on an object: plays the layers of its <see cref="preset"/> together,
 /// simulated on the CPU in arrays sized once per preset (no allocation while it plays); a
-/// switched-off system hands its particle buffer back to the scene's service for the next one.
+/// switched-off system hands its particle buffer back to the scene's service for the next one,
+/// unless it has <see cref="Reserve"/>d one of its own.
 /// Play starts emission (or does nothing while emitting); Stop ends emission and lets the live
 /// particles finish; Clear removes them. The system counts as playing until it has stopped
 /// emitting and its last particle has died; then its <see cref="stopAction"/> runs.
@@ -39,6 +40,7 @@ public sealed class ParticleSystem : Behaviour
     [NonSerialized] private bool _warnedNoPreset;
     [NonSerialized] private GameRandom? _random;
     [NonSerialized] private ParticleService? _service;
+    [NonSerialized] private bool _reserved;
 
     public bool isPlaying => _playing;
     public bool isEmitting => _emitting;
@@ -57,6 +59,18 @@ public sealed class ParticleSystem : Behaviour
     public void Prepare()
     {
         if (isActiveAndEnabled) EnsureBuilt();
+    }
+
+    /// <summary>
+    /// Gives a switched-off pooled copy a particle buffer of its own, kept while it is off: however
+    /// many such copies light at once during play, none waits on a new buffer from the scene's spares.
+    /// </summary>
+    public void Reserve()
+    {
+        if (preset is null) return;
+        _reserved = true;
+        _service ??= gameObject.Scene!.Service<ParticleService>();
+        EnsureBuilt();
     }
 
     public void Play(bool withChildren = true)
@@ -171,6 +185,7 @@ public sealed class ParticleSystem : Behaviour
         _playing = false;
         _emitting = false;
         // Nothing is drawn or simulated while off; the next Play takes a buffer again.
+        if (_reserved) return;
         _service?.Return(_particles);
         _particles = [];
     }

@@ -319,6 +319,32 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Pooled_copies_that_reserved_their_buffers_light_all_at_once_without_allocating()
+    {
+        // As a ring of burst effects made hidden at load, more lit in one frame than ever before.
+        using var tw = new TestWorld();
+        var copies = new ParticleSystem[12];
+        for (var i = 0; i < copies.Length; i++)
+        {
+            copies[i] = Make("Burst" + i, Layer(l => l.bursts = Burst(8)));
+            copies[i].gameObject.SetActive(false);
+            copies[i].Reserve();
+        }
+        tw.Frame();
+
+        for (var round = 0; round < 2; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var ps in copies) ps.gameObject.SetActive(true);
+            tw.Frame();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.All(copies, ps => Assert.Equal(8, ps.particleCount));
+            foreach (var ps in copies) ps.gameObject.SetActive(false);
+            Assert.All(copies, ps => Assert.Equal(0, ps.particleCount));
+        }
+    }
+
+    [Fact]
     public void Stepping_playing_systems_allocates_nothing()
     {
         using var tw = new TestWorld();

@@ -152,6 +152,37 @@ public class EnemyRocketTests
     }
 
     [Fact]
+    public void Every_pack_bursting_at_once_in_a_flight_lights_its_effects_without_making_anything()
+    {
+        using var play = Level(new Vector3(-150, 0, 350));
+        play.Main.World.Logger = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
+        var launcher = play.InLevel<EnemyRocketLauncher>("Launcher0");
+        // Out of reach, so only the shots below fire; without their colliders, so the bursts count
+        // only what lights them, not the physics that switches a collider on.
+        PlayLevel.Set(launcher, "_minimumDistance", 0f);
+        var rockets = Pools(play).packs.SelectMany(p => p.enemyRockets).ToArray();
+        foreach (var r in rockets) PlayLevel.Set(r, "_explosionCollider", null);
+        var rocket = play.Start();
+        for (var i = 0; i < 30; i++) play.SteerToward(new Vector3(250, 80, 150));
+
+        var lit = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < EnemyRocketLauncher.PoolSize; i++) launcher.Shoot(20f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        for (var i = 0; i < 180 && rocket.isControlling && rockets.Any(r => r.gameObject.activeSelf); i++)
+        {
+            var frameBefore = GC.GetAllocatedBytesForCurrentThread();
+            play.SteerToward(new Vector3(250, 80, 150));
+            allocated += GC.GetAllocatedBytesForCurrentThread() - frameBefore;
+            lit = Math.Max(lit, Pools(play).effects.Count(fx => fx.activeSelf));
+        }
+        Assert.True(rocket.isControlling, "the flight ended before the packs returned");
+        Assert.All(rockets, r => Assert.False(r.gameObject.activeSelf));
+        Assert.Equal(EnemyRocketPools.EffectPoolSize, lit);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void After_a_scene_reload_the_rings_hold_the_new_scenes_packs()
     {
         using var play = Level(new Vector3(0, 0, 600));

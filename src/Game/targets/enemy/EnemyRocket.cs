@@ -23,6 +23,7 @@ public class EnemyRocket : Behaviour
     [NonSerialized] private KeptSequence _moveAndExplode;
     [NonSerialized] private KeptSequence _explode;
     [NonSerialized] private KeptMove _flight;
+    [NonSerialized] private WaitForSeconds _burstWait;
 
     /// <summary>Whether the burst's collider stands now.</summary>
     public bool Bursting => _explosionCollider is not null && _explosionCollider.activeSelf;
@@ -32,6 +33,8 @@ public class EnemyRocket : Behaviour
         _moveAndExplode = new KeptSequence(this, nameof(MoveAndExplode), MoveAndExplodeStep);
         _explode = new KeptSequence(this, nameof(Explode), ExplodeStep);
         _flight = new KeptMove(transform);
+        // Taken now: the first burst of a run would otherwise add it to the wait cache in flight.
+        _burstWait = WaitCache.Get(_explosionDuration);
     }
 
     protected override void Start()
@@ -53,6 +56,8 @@ public class EnemyRocket : Behaviour
             var fx = Instantiate(_explosionEffect, Vector3.Zero, Quaternion.Identity);
             fx.transform.localScale = scale;
             fx.SetActive(false);
+            // As many can burn at once as the ring holds, so each keeps its own particle buffer.
+            foreach (var system in fx.GetComponentsInChildren<ParticleSystem>(true)) system.Reserve();
             pool.Enqueue(fx);
         }
     }
@@ -98,7 +103,7 @@ public class EnemyRocket : Behaviour
                 _fx.transform.position = transform.position;
             }
             if (_explosionCollider is not null) _explosionCollider.SetActive(true);
-            wait = WaitCache.Get(_explosionDuration);
+            wait = _burstWait;
             return true;
         }
         gameObject.SetActive(false);
