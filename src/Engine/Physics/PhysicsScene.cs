@@ -25,7 +25,6 @@ public sealed class PhysicsScene : SceneService
     private readonly List<RigidBodyShape> _scratch = new(16);
     private readonly List<Collider> _claimed = new();
     private readonly List<Arbiter> _staleArbiters = new();
-    private readonly PoseWriter _writer = new();
     private LayerFilter _filter = null!;
     private int _matrixVersion;
     private int _nextColliderId;
@@ -35,6 +34,7 @@ public sealed class PhysicsScene : SceneService
     private bool _unloaded;
 
     internal Jitter2.World Jitter { get; } = new();
+    internal PoseWriter Poses { get; } = new();
     internal PhysicsSettings Settings { get; private set; } = null!;
     internal ContactTracker Contacts { get; private set; } = null!;
     internal TriggerTracker Triggers { get; private set; } = null!;
@@ -242,6 +242,7 @@ public sealed class PhysicsScene : SceneService
         var body = Jitter.CreateRigidBody();
         body.MotionType = MotionType.Static;
         ContactRoom.Reserve(body, ContactRoom.PerPiece);
+        Poses.Reserve(body);
         // Not listening yet: a moving target's hidden pieces cost the step nothing until they show.
         rb.spareLink = new BodyLink(this, rb, rb.transform, listening: false) { spare = body };
         _waitingPieces++;
@@ -445,13 +446,13 @@ public sealed class PhysicsScene : SceneService
                 {
                     body.Position = link.moveTarget;
                     body.Orientation = link.turnTarget;
-                    _writer.Write(link.transform, link.moveTarget, link.turnTarget);
+                    Poses.Write(link.transform, link.moveTarget, link.turnTarget);
                     link.MarkSynced();
                 }
                 continue;
             }
+            if (link.InSync) continue;
             var t = link.transform;
-            if (t.version == link.syncedVersion) continue;
             if (t.lossyScale != link.syncedScale)
             {
                 link.Build(Jitter, _scratch);
@@ -467,20 +468,7 @@ public sealed class PhysicsScene : SceneService
     /// <summary>After the step: awake simulated bodies write their poses; kinematic moves land exactly on their targets.</summary>
     private void GivePoses(float dt)
     {
-        _writer.Reset();
-        var active = Jitter.RigidBodies.Active;
-        for (var i = 0; i < active.Length; i++)
-        {
-            FetchAhead(active, i);
-            var body = active[i];
-            if (body.Tag is not BodyLink link || link.rb is null) continue;
-            ref var data = ref body.Data;
-            if (data.MotionType != MotionType.Dynamic) continue;
-            var t = link.transform;
-            _writer.Write(t, data.Position, data.Orientation);
-            link.syncedVersion = t.version;
-            if (link.sink is not null && data.Position.Y < link.sinkBelow && link.sink.AfterStep(body, dt)) _sunk.Add(link);
-        }
+        Poses.WriteAwake(Jitter, dt, _sunk);
         for (var i = 0; i < _moving.Count; i++)
         {
             var link = _moving[i];
@@ -490,32 +478,11 @@ public sealed class PhysicsScene : SceneService
             body.Orientation = link.turnTarget;
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
-            _writer.Write(link.transform, link.moveTarget, link.turnTarget);
+            Poses.Write(link.transform, link.moveTarget, link.turnTarget);
             link.MarkSynced();
         }
         _moving.Clear();
-        _writer.Reset();
-    }
-
-    // How many bodies ahead of the write-back each stage of fetching runs: the body, then its link
-    // (found through the body), then its transform and Jitter2 data (found through both).
-    private const int FetchDistance = 8;
-
-    /// <summary>
-    /// Each awake body's write-back misses the cache on its body, link, transform and data, scattered
-    /// over memory; fetching them in stages ahead of the loop overlaps those misses.
-    /// </summary>
-    private static void FetchAhead(ReadOnlySpan<RigidBody> active, int i)
-    {
-        var far = i + 3 * FetchDistance;
-        if (far < active.Length) CacheFetch.Object(active[far], 1);
-        var mid = i + 2 * FetchDistance;
-        if (mid < active.Length) CacheFetch.Object(active[mid].Tag, 2);
-        var near = i + FetchDistance;
-        if (near >= active.Length) return;
-        var body = active[near];
-        if (body.Tag is BodyLink link) CacheFetch.Object(link.transform, 4);
-        CacheFetch.Data(ref body.Data, 2);
+        Poses.Reset();
     }
 
     private static Vector3 AngularVelocity(Quaternion from, Quaternion to, float dt)
