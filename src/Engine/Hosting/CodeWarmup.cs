@@ -54,7 +54,19 @@ public static class CodeWarmup
             if (type == open && !type.IsAbstract && (typeof(Component).IsAssignableFrom(type) || SerializedFields.IsRecord(type))) ClonePlan.For(type);
             foreach (var method in type.GetMethods(All)) Prepare(method);
             foreach (var ctor in type.GetConstructors(All)) Prepare(ctor);
+            if (type == open && type.IsClass) MakeDefaultComparer(type);
         }
+    }
+
+    /// <summary>
+    /// The runtime makes a type's default equality comparer, by reflection, the first time a list
+    /// of that type looks an item up (Remove, Contains, IndexOf): 0.05-0.1 ms each, and a level's
+    /// first hit removes a sound, a particle system, a keyed callback and a target from their lists.
+    /// </summary>
+    private static void MakeDefaultComparer(Type type)
+    {
+        try { typeof(EqualityComparer<>).MakeGenericType(type).GetProperty(nameof(EqualityComparer<object>.Default))!.GetValue(null); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or TargetInvocationException) { }
     }
 
     /// <summary>

@@ -42,6 +42,8 @@ internal static class PhysicsDrill
             Blast(new Vector3(0, 5, 20));
             Physics.Raycast(new Vector3(0, 20, 20), Vector3.UnitY * -1, out _, 50f);
             EngineObject.Destroy(pieces);
+            // As the rocket's trail at a hit: the switched-off system hands its buffer to the scene.
+            mover.gameObject.SetActive(false);
         }
         host.Frames(60);
         world.ActiveScene.Unload();
@@ -133,16 +135,20 @@ internal static class PhysicsDrill
         return fracture.Demolish()!;
     }
 
-    /// <summary>A listening kinematic capsule, as a rocket.</summary>
+    /// <summary>A listening kinematic capsule with a trail, as a rocket.</summary>
     private static Rigidbody Mover()
     {
         var capsule = new GameObject("Mover");
+        // Made switched off, so the trail is lit once it has its preset.
+        capsule.SetActive(false);
         capsule.transform.position = new Vector3(0, 5, 0);
         var c = capsule.AddComponent<CapsuleCollider>();
         c.direction = 2;
         var mover = capsule.AddComponent<Rigidbody>();
         mover.isKinematic = true;
         capsule.AddComponent<Listener>();
+        capsule.AddComponent<ParticleSystem>().preset = new ParticlePreset { layers = [new ParticleLayer { maxParticles = 8 }] };
+        capsule.SetActive(true);
         return mover;
     }
 
