@@ -387,6 +387,7 @@ public sealed class PhysicsScene : SceneService
         if (pairs <= _pairRoom) return;
         _pairRoom = pairs;
         ContactRoom.ReservePairs(Jitter, pairs - active, _staleArbiters);
+        ContactRoom.ReserveStep(Jitter, pairs, Jitter.RigidBodies.Count);
     }
 
     private void SyncSettings()

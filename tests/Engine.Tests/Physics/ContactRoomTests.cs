@@ -31,6 +31,46 @@ public class ContactRoomTests
         Assert.Equal(0, fewest);
     }
 
+    [Fact]
+    public void A_level_with_more_debris_than_any_before_lands_and_comes_apart_at_once_without_allocating()
+    {
+        using var tw = NewWorld();
+        // A small first level runs the code, its ground taken away under the pieces as they land.
+        var level = Level(tw, pieces: 4);
+        tw.Frames(20);
+        TakeGroundAway(level);
+        tw.Frames(20);
+        EngineObject.Destroy(level);
+        tw.Frame();
+
+        // The next has more contacts at once than any before (the solver sorts them all every
+        // step), and all of them come apart in one step when its ground goes.
+        level = Level(tw, pieces: 80);
+        var jitter = tw.Scene.Service<PhysicsScene>().Jitter;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        tw.Frames(50);
+        var landing = GC.GetAllocatedBytesForCurrentThread() - before;
+        var contacts = jitter.RawData.ActiveContacts.Length;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        TakeGroundAway(level);
+        tw.Frames(40);
+        var apart = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(contacts >= 80, $"every piece touches the ground ({contacts} contacts)");
+        Assert.Equal((0L, 0L), (landing, apart));
+        Assert.True(level.transform.GetChild(1).GetChild(0).position.Y < -1f, "the pieces fell on");
+    }
+
+    [Fact]
+    public void Every_step_list_of_the_pinned_Jitter2_is_reached_by_name()
+    {
+        // An upgrade that renames one leaves its list growing in play: this names it.
+        using var tw = NewWorld();
+        Assert.Empty(ContactRoom.ReserveStep(tw.Scene.Service<PhysicsScene>().Jitter, 64, 64));
+    }
+
+    private static void TakeGroundAway(GameObject level) => level.transform.GetChild(0).position = new Vector3(0f, -50f, 0f);
+
     /// <summary>A level of a ground and hidden debris made ready as it loads, then shown and let go as a target breaks.</summary>
     private static GameObject Level(TestWorld tw, int pieces)
     {
