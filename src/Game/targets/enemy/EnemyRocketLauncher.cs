@@ -40,7 +40,13 @@ public class EnemyRocketLauncher : Behaviour
         // The registry files a clashing key under a free variant; the launcher keeps the key it got.
         _name = UpdateManager.ins.SubscribeToUpdate(_name, _check);
         var pool = gameObject.Scene!.Service<EnemyRocketPools>().packs;
-        if (pool.Count > 0 || _enemyRocketPack is null) return;
+        if (pool.Count == 0 && _enemyRocketPack is not null) FillPool(pool);
+        // As the level starts, each burst's collider gets its body ready, so a burst in flight builds none.
+        foreach (var pack in pool) Physics.PrepareShapes(pack.gameObject);
+    }
+
+    private void FillPool(Queue<EnemyRocketPack> pool)
+    {
         var point = SpawnPoint();
         for (var i = 0; i < PoolSize; i++)
         {
