@@ -16,8 +16,8 @@ namespace Tidestrike.Engine;
 /// </summary>
 internal static class ContactRoom
 {
-    /// <summary>Pairs one piece of debris holds at once (on a triangle mesh it touches several triangles).</summary>
-    public const int PerPiece = 32;
+    /// <summary>Pairs one piece of debris holds at once (on a triangle mesh it touches dozens of triangles: an airship's envelope piece held 38).</summary>
+    public const int PerPiece = 64;
 
     /// <summary>Pairs a static body holds for each piece of debris waiting in the scene.</summary>
     public const int GroundPerPiece = 2;

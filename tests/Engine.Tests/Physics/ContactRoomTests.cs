@@ -62,6 +62,68 @@ public class ContactRoomTests
     }
 
     [Fact]
+    public void A_piece_landing_on_a_fine_triangle_mesh_touches_dozens_of_triangles_without_allocating()
+    {
+        using var tw = NewWorld();
+        var ground = new GameObject("Ground");
+        ground.AddComponent<MeshFilter>().sharedMesh = Grid(cells: 40, cell: 0.3f);
+        ground.AddComponent<MeshCollider>();
+        tw.Frame();
+        // Two first pieces grow what the world and the ground keep; the next is a fresh body.
+        var first = ReleasePiece(tw, 2f);
+        var second = ReleasePiece(tw, 7f);
+        tw.Frames(60);
+        EngineObject.Destroy(first);
+        EngineObject.Destroy(second);
+        tw.Frame();
+
+        var piece = ReleasePiece(tw, 4f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        tw.Frames(60);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var touching = piece.GetComponentInChildren<Rigidbody>().Body!.Contacts.Count;
+        Assert.True(touching > 40, $"the piece rests on many triangles ({touching})");
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>A piece of debris made ready hidden, shown and released over the grid.</summary>
+    private static GameObject ReleasePiece(TestWorld tw, float x)
+    {
+        var holder = new GameObject("Frags");
+        holder.SetActive(false);
+        var piece = Box("Piece", new Vector3(x, 1f, 4f), new Vector3(1.2f, 0.6f, 1.2f), body: true, kinematic: true);
+        piece.layer = Layers.Fragments;
+        piece.transform.SetParent(holder.transform, true);
+        Engine.Physics.PrepareShapes(holder);
+        tw.Frame();
+        holder.SetActive(true);
+        tw.Frame();
+        piece.GetComponent<Rigidbody>().isKinematic = false;
+        return holder;
+    }
+
+    /// <summary>A flat square of <paramref name="cells"/> × <paramref name="cells"/> cells, two triangles each, from the origin.</summary>
+    private static Mesh Grid(int cells, float cell)
+    {
+        var points = new Vector3[(cells + 1) * (cells + 1)];
+        for (var z = 0; z <= cells; z++)
+            for (var x = 0; x <= cells; x++) points[z * (cells + 1) + x] = new Vector3(x * cell, 0f, z * cell);
+        var triangles = new int[cells * cells * 6];
+        var t = 0;
+        for (var z = 0; z < cells; z++)
+            for (var x = 0; x < cells; x++)
+            {
+                var a = z * (cells + 1) + x;
+                int[] quad = [a, a + cells + 1, a + 1, a + 1, a + cells + 1, a + cells + 2];
+                foreach (var index in quad) triangles[t++] = index;
+            }
+        var mesh = new Mesh();
+        mesh.SetData(points, triangles);
+        return mesh;
+    }
+
+    [Fact]
     public void Every_step_list_of_the_pinned_Jitter2_is_reached_by_name()
     {
         // An upgrade that renames one leaves its list growing in play: this names it.
