@@ -69,12 +69,13 @@ public class ContactRoomTests
         ground.AddComponent<MeshFilter>().sharedMesh = Grid(cells: 40, cell: 0.3f);
         ground.AddComponent<MeshCollider>();
         tw.Frame();
-        // Two first pieces grow what the world and the ground keep; the next is a fresh body.
-        var first = ReleasePiece(tw, 2f);
-        var second = ReleasePiece(tw, 7f);
+        // First pieces, more at once than the one measured, grow what the world and the ground
+        // keep (its pair table is split in parts by pair hashes, which differ from process to
+        // process); the next is a fresh body.
+        var first = new List<GameObject>();
+        for (var i = 0; i < 4; i++) first.Add(ReleasePiece(tw, 1f + i * 2.5f));
         tw.Frames(60);
-        EngineObject.Destroy(first);
-        EngineObject.Destroy(second);
+        foreach (var holder in first) EngineObject.Destroy(holder);
         tw.Frame();
 
         var piece = ReleasePiece(tw, 4f);
