@@ -46,7 +46,8 @@ public sealed class VirtualCamera : Behaviour
     [NonSerialized] internal long activationStamp;
     [NonSerialized] private bool _snap = true;
     [NonSerialized] private CameraService? _service;
-    [NonSerialized] private Collider[]? _near;
+    // Made with the camera, not at the first obstacle, which comes in the middle of a flight.
+    [NonSerialized] private readonly Collider[] _near = new Collider[8];
 
     /// <summary>This frame's view, shake included; updated at the camera stage of the frame.</summary>
     public CameraState State { get; private set; }
@@ -122,7 +123,6 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>A solid collider the camera at <paramref name="at"/> would be inside; loose pieces and the followed object's own colliders do not count.</summary>
     private Collider? SolidAt(Vector3 at)
     {
-        _near ??= new Collider[8];
         var count = Physics.OverlapSphereNonAlloc(at, CameraRadius, _near, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
         for (var i = 0; i < count; i++)
         {
@@ -140,7 +140,6 @@ public sealed class VirtualCamera : Behaviour
     /// </summary>
     private Vector3 RisenClear(Vector3 at)
     {
-        _near ??= new Collider[8];
         for (var pass = 0; pass < MaxRises; pass++)
         {
             var count = Physics.OverlapSphereNonAlloc(at, obstacleClearance, _near, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);

@@ -24,6 +24,17 @@ internal sealed class CoroutineScheduler(World world)
         return co;
     }
 
+    /// <summary>Runs a kept sequence's one sequence object again from the first step, ending a run still going.</summary>
+    public void Restart(Coroutine co)
+    {
+        if (!co.IsDone) Finish(co);
+        co.Routine.Reset();
+        co.IsDone = false;
+        co.Wait = null;
+        _running.Add(co);
+        Advance(co);
+    }
+
     /// <summary>The method that made an iterator, from the compiler's type name "&lt;Name&gt;d__N".</summary>
     private static string NameOf(IEnumerator routine) => IteratorNames.GetOrAdd(routine.GetType(), static t =>
     {

@@ -15,7 +15,7 @@ internal sealed class TransformTween : Tween
     private readonly Transform _transform;
     private readonly TransformProperty _property;
     private readonly int _axes;
-    private readonly Vector3 _endGiven;
+    private Vector3 _endGiven;
     private Vector3 _start, _end;
 
     public TransformTween(TweenRunner runner, Transform transform, TransformProperty property, Vector3 endValue, int axes, float duration)
@@ -29,6 +29,13 @@ internal sealed class TransformTween : Tween
     }
 
     public static int Axis(int index) => 1 << index;
+
+    /// <summary>Plays again from wherever the transform then is, to a new end value.</summary>
+    public void Replay(Vector3 endValue, float duration)
+    {
+        _endGiven = endValue;
+        Rewind(duration);
+    }
 
     private protected override void Startup()
     {

@@ -8,14 +8,15 @@ namespace Tidestrike.Engine;
 /// SetSpeedBased, SetTarget, OnComplete) and apply until the tween starts. Tweens advance once per
 /// frame at <see cref="FrameStage.Tweens"/> on scaled time and keep running on inactive objects;
 /// one whose target object is destroyed dies quietly. A tween that completed or was killed stays
-/// inactive for good: handles are never recycled, so a stale handle can never stop another tween.
+/// inactive for good: handles are never recycled, so a stale handle can never stop another tween
+/// (a <see cref="KeptMove"/> plays its own tween again, but never hands it out).
 /// </summary>
 public abstract class Tween
 {
     public const Ease DefaultEase = Ease.OutQuad;
 
     private readonly TweenRunner _runner;
-    private readonly float _durationGiven;
+    private float _durationGiven;
     private EngineObject? _targetObject;
     private Action? _onComplete;
     private TweenCompletion? _completion;
@@ -43,6 +44,11 @@ public abstract class Tween
         tween._runner.Add(tween);
         return tween;
     }
+
+    internal TweenRunner Runner => _runner;
+
+    /// <summary>Set while the tween is in its runner's list (a killed one stays there until the next walk).</summary>
+    internal bool listed;
 
     /// <summary>The object this tween belongs to, for killing or completing by target.</summary>
     public object? target { get; private set; }
@@ -224,6 +230,19 @@ public abstract class Tween
     }
 
     internal void MarkKilled() => _killed = true;
+
+    /// <summary>Back to the state of a tween just made, options kept, for its keeper to play again.</summary>
+    private protected void Rewind(float duration)
+    {
+        _durationGiven = NonNegative(duration);
+        _delayLeft = 0f;
+        _elapsed = 0f;
+        _duration = 0f;
+        _loopIndex = 0;
+        _started = false;
+        _killed = false;
+        _complete = false;
+    }
 
     internal bool IsEndless => _loops < 0;
 

@@ -32,6 +32,7 @@ internal sealed class TweenRunner : SceneService
     {
         if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
         _items[_count++] = tween;
+        tween.listed = true;
     }
 
     private void Update()
@@ -49,12 +50,14 @@ internal sealed class TweenRunner : SceneService
                 Scene.World.ReportException(e, "tween");
             }
             if (t.IsActive()) _items[w++] = t;
+            else t.listed = false;
         }
         // Tweens created by callbacks during the walk wait for the next frame.
         for (var r = n; r < _count; r++)
         {
             var t = _items[r];
             if (t.IsActive()) _items[w++] = t;
+            else t.listed = false;
         }
         Array.Clear(_items, w, _count - w);
         _count = w;
@@ -118,7 +121,11 @@ internal sealed class TweenRunner : SceneService
 
     protected internal override void OnUnload()
     {
-        for (var i = 0; i < _count; i++) _items[i].MarkKilled();
+        for (var i = 0; i < _count; i++)
+        {
+            _items[i].MarkKilled();
+            _items[i].listed = false;
+        }
         Array.Clear(_items, 0, _count);
         _count = 0;
     }

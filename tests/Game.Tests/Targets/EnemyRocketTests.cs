@@ -102,6 +102,56 @@ public class EnemyRocketTests
     }
 
     [Fact]
+    public void Packs_fired_during_a_flight_make_nothing_from_the_shot_to_their_return_and_the_cooldown_ends_as_a_timer_would()
+    {
+        using var play = Level(new Vector3(-150, 0, 350));
+        // The log's info level off, as in the soak.
+        play.Main.World.Logger = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
+        var launcher = play.InLevel<EnemyRocketLauncher>("Launcher0");
+        PlayLevel.Set(launcher, "_minimumDistance", 10_000f);
+        PlayLevel.Set(launcher, "_launchCooldownDuration", 0.9f);
+        var rockets = Pools(play).packs.SelectMany(p => p.enemyRockets).ToArray();
+        // Every pack of the ring fired once at the same time first, as in the levels before, so the
+        // scene's lists that grow with the objects live at once have grown.
+        for (var i = 0; i < EnemyRocketLauncher.PoolSize; i++) launcher.Shoot(20f);
+        play.Main.Until("the warm-up packs return", () => rockets.All(r => !r.gameObject.activeSelf), 3f);
+        var rocket = play.Start();
+        var burstingBefore = new bool[rockets.Length];
+        var shots = 0;
+        var bursts = 0;
+        var timerFrame = -1;
+        long allocated = 0;
+        for (var i = 0; i < 240 && rocket.isControlling; i++)
+        {
+            var ready = launcher.ReadyToShoot;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            play.SteerToward(new Vector3(250, 80, 150));
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (ready && !launcher.ReadyToShoot)
+            {
+                shots++;
+                // A timer made at the shot, as the cooldown used to be, falls due in the frame the launcher is ready again.
+                if (shots == 2) GameTimer.Once(launcher, 0.9f, () => timerFrame = Time.frameCount);
+            }
+            if (shots == 2 && !ready && launcher.ReadyToShoot) Assert.Equal(Time.frameCount - 1, timerFrame);
+            // A burst's collider switching on builds its physics shapes and body, counted with physics.
+            var burstStarted = false;
+            for (var r = 0; r < rockets.Length; r++)
+            {
+                burstStarted |= rockets[r].Bursting && !burstingBefore[r];
+                burstingBefore[r] = rockets[r].Bursting;
+            }
+            if (burstStarted) bursts++;
+            else if (shots > 0) allocated += bytes;
+        }
+        Assert.True(rocket.isControlling, "the rocket met a burst");
+        Assert.True(shots >= 3, $"{shots} shots");
+        Assert.True(bursts >= 2, $"{bursts} bursts");
+        Assert.True(timerFrame > 0, "the second cooldown never ended");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void After_a_scene_reload_the_rings_hold_the_new_scenes_packs()
     {
         using var play = Level(new Vector3(0, 0, 600));

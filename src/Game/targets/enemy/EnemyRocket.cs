@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tidestrike.Engine;
 
@@ -18,9 +17,22 @@ public class EnemyRocket : Behaviour
     [SerializeField] private GameObject _rocket;
     [NonSerialized] public Vector3 startingPos;
     [NonSerialized] private bool _started;
+    [NonSerialized] private float _distance;
+    [NonSerialized] private GameObject _fx;
+    // Kept and run again at every firing, so a firing during a flight makes nothing.
+    [NonSerialized] private KeptSequence _moveAndExplode;
+    [NonSerialized] private KeptSequence _explode;
+    [NonSerialized] private KeptMove _flight;
 
     /// <summary>Whether the burst's collider stands now.</summary>
     public bool Bursting => _explosionCollider is not null && _explosionCollider.activeSelf;
+
+    protected override void Awake()
+    {
+        _moveAndExplode = new KeptSequence(this, nameof(MoveAndExplode), MoveAndExplodeStep);
+        _explode = new KeptSequence(this, nameof(Explode), ExplodeStep);
+        _flight = new KeptMove(transform);
+    }
 
     protected override void Start()
     {
@@ -29,7 +41,8 @@ public class EnemyRocket : Behaviour
         FillEffectPool();
     }
 
-    private void FillEffectPool()
+    /// <summary>Fills the burst-effect pool shared by every enemy rocket if it is empty.</summary>
+    public void FillEffectPool()
     {
         var pool = gameObject.Scene!.Service<EnemyRocketPools>().effects;
         if (pool.Count > 0 || _explosionEffect is null) return;
@@ -45,39 +58,59 @@ public class EnemyRocket : Behaviour
     }
 
     /// <summary>Starts the flight and its burst.</summary>
-    public void MoveToDestinationAndExplode(float distance) => StartCoroutine(MoveAndExplode(distance));
+    public void MoveToDestinationAndExplode(float distance) => MoveAndExplode(distance);
 
-    private IEnumerator MoveAndExplode(float distance)
+    private void MoveAndExplode(float distance)
     {
+        _distance = distance;
+        _moveAndExplode.Run();
+    }
+
+    private bool MoveAndExplodeStep(int step, out object wait)
+    {
+        wait = null;
+        if (step > 0)
+        {
+            Explode();
+            return false;
+        }
         // A rocket fired before its first frame fills the burst pool now.
         Start();
         startingPos = transform.position;
         if (_rocket is not null) _rocket.SetActive(true);
-        yield return transform.DOMove(transform.position + transform.forward * distance, _shootingDuration)
-            .SetEase(Ease.InSine).WaitForCompletion();
-        StartCoroutine(Explode());
+        wait = _flight.Play(transform.position + transform.forward * _distance, _shootingDuration, Ease.InSine);
+        return true;
     }
 
-    private IEnumerator Explode()
+    private void Explode() => _explode.Run();
+
+    private bool ExplodeStep(int step, out object wait)
     {
-        if (_rocket is not null) _rocket.SetActive(false);
-        var fx = GetFromPool();
-        if (fx is not null)
+        wait = null;
+        if (step == 0)
         {
-            fx.transform.SetParent(null, true);
-            fx.SetActive(true);
-            fx.transform.position = transform.position;
+            if (_rocket is not null) _rocket.SetActive(false);
+            _fx = GetFromPool();
+            if (_fx is not null)
+            {
+                _fx.transform.SetParent(null, true);
+                _fx.SetActive(true);
+                _fx.transform.position = transform.position;
+            }
+            if (_explosionCollider is not null) _explosionCollider.SetActive(true);
+            wait = WaitCache.Get(_explosionDuration);
+            return true;
         }
-        if (_explosionCollider is not null) _explosionCollider.SetActive(true);
-        yield return WaitCache.Get(_explosionDuration);
         gameObject.SetActive(false);
         transform.position = startingPos;
-        if (fx is not null)
+        if (_fx is not null)
         {
-            fx.transform.SetParent(transform, true);
-            fx.SetActive(false);
+            _fx.transform.SetParent(transform, true);
+            _fx.SetActive(false);
+            _fx = null;
         }
         if (_explosionCollider is not null) _explosionCollider.SetActive(false);
+        return false;
     }
 
     private GameObject GetFromPool()

@@ -19,7 +19,8 @@ public class EnemyRocketLauncher : Behaviour
     [NonSerialized] private string _name;
     [NonSerialized] private bool _readyToShoot;
     [NonSerialized] private Action _check;
-    [NonSerialized] private Action _ready;
+    // The cooldown's end on the game clock; none while not cooling down.
+    [NonSerialized] private double _readyAt = double.PositiveInfinity;
 
     public bool ReadyToShoot => _readyToShoot;
 
@@ -31,7 +32,6 @@ public class EnemyRocketLauncher : Behaviour
         _instanceNumber = Rng.Range(0, 5000);
         _name = $"EnemyRocketLauncher{_instanceNumber}";
         _check = CheckRocketDistance;
-        _ready = BecomeReady;
     }
 
     protected override void Start()
@@ -40,20 +40,21 @@ public class EnemyRocketLauncher : Behaviour
         // The registry files a clashing key under a free variant; the launcher keeps the key it got.
         _name = UpdateManager.ins.SubscribeToUpdate(_name, _check);
         var pool = gameObject.Scene!.Service<EnemyRocketPools>().packs;
-        if (pool.Count == 0 && _enemyRocketPack is not null) FillPool(pool);
+        if (pool.Count == 0 && _enemyRocketPack is not null)
+        {
+            var point = SpawnPoint();
+            for (var i = 0; i < PoolSize; i++)
+            {
+                var pack = Instantiate(_enemyRocketPack, point.position, point.rotation);
+                pack.gameObject.SetActive(false);
+                pool.Enqueue(pack);
+            }
+        }
+        // The burst effects are made now, as the first rocket to fire would make them, not at
+        // that shot in flight.
+        if (pool.Count > 0) pool.Peek().FillEffectPool();
         // As the level starts, each burst's collider gets its body ready, so a burst in flight builds none.
         foreach (var pack in pool) Physics.PrepareShapes(pack.gameObject);
-    }
-
-    private void FillPool(Queue<EnemyRocketPack> pool)
-    {
-        var point = SpawnPoint();
-        for (var i = 0; i < PoolSize; i++)
-        {
-            var pack = Instantiate(_enemyRocketPack, point.position, point.rotation);
-            pack.gameObject.SetActive(false);
-            pool.Enqueue(pack);
-        }
     }
 
     protected override void OnDestroy()
@@ -76,10 +77,19 @@ public class EnemyRocketLauncher : Behaviour
     {
         Shoot(0.25f * Vector3.Distance(transform.position, rocket.transform.position));
         _readyToShoot = false;
-        GameTimer.Once(this, _launchCooldownDuration, _ready);
+        _readyAt = Time.timeAsDouble + (_launchCooldownDuration > 0f ? _launchCooldownDuration : 0f);
     }
 
-    private void BecomeReady() => _readyToShoot = true;
+    // The cooldown is a one-shot timer kept in a field, so a shot in flight makes none: it ends
+    // after the timers' stage of the frame it falls due, as one would, and a disable cancels it.
+    protected override void LateUpdate()
+    {
+        if (Time.timeAsDouble < _readyAt) return;
+        _readyAt = double.PositiveInfinity;
+        _readyToShoot = true;
+    }
+
+    protected override void OnDisable() => _readyAt = double.PositiveInfinity;
 
     /// <summary>Fires one pack whose rockets fly <paramref name="distance"/> metres.</summary>
     public void Shoot(float distance)
