@@ -12,30 +12,59 @@ namespace Tidestrike.Bench;
 /// sweeping through a level of 200 static colliders; and the cost of our facade over a raw Jitter2
 /// step of the same bodies, measured side by side at 500, 2,000, 5,000 and 10,000 pieces.
 /// <para>
-/// <c>facade.ratio.N</c> is the median of our frames over the median of the twin's steps. Our side is
-/// a whole frame of the scene: taking moved transforms, the Jitter2 step (with our pair filter and
+/// <c>facade.ratio.N</c> compares our whole frame of the scene with a raw Jitter2 twin's step of the
+/// same debris. Our side: taking moved transforms, the Jitter2 step (with our pair filter and
 /// contact listeners), writing poses back, the sea's trigger pass, sinking and contact callbacks.
-/// The raw side is <c>World.Step</c> alone on a world holding the same ground and a copy of every
-/// piece: the same hull shapes, masses, inertia, damping and release velocities, the same rule that
-/// debris never meets debris (decided on the shapes' type, the cheapest filter a hand-written world
-/// could have), the same (deterministic) solver, Jitter2's own sleeping on both sides and the same
-/// threading rule. It has no sea: its pieces fall through where ours sink, and leave its world
-/// (timed) when ours are switched off. The two step in alternating order. <c>facade.overhead.ms.N</c> is the median of our frame minus our own
-/// Jitter2 step: what the facade adds, without the noise of comparing two worlds.
-/// <c>facade.writeback.ms.N</c> is the median of the part of it spent writing poses back.
+/// The raw side is <c>World.Step</c> on a world holding the same ground and a copy of every piece
+/// (the same hull shapes, masses, inertia, damping and release velocities, the same rule that
+/// debris never meets debris, decided on the shapes' type, the cheapest filter a hand-written world
+/// could have; the same deterministic solver, Jitter2's own sleeping and the same threading rule),
+/// then the same sea as a hand-written world would have it: a height test on its awake bodies'
+/// data, the same water drag through the body's velocity, and pieces deep enough removed from its
+/// world. So both worlds carry the same pieces with the same motions, awake counts and contacts
+/// step by step (<c>facade.twin.awake.N</c> and <c>facade.twin.contacts.N</c> are ours over the
+/// twin's, summed over the measured steps; without the twin's sea its pieces fell through at full
+/// speed where ours slowed). The two step in alternating order within a scene.
+/// </para>
+/// <para>
+/// Each size is measured on several fresh paired scenes (<see cref="Scenes"/>; the twin steps first
+/// on odd steps in even scenes and on even steps in odd ones), a full collection before each. Per
+/// scene the ratio is the median of our frames over the median of the twin's steps;
+/// <c>facade.ratio.N</c> is the median of the scenes' ratios, so one scene that a busy neighbour
+/// or an unlucky memory layout favours on either side does not decide the figure.
+/// <c>facade.overhead.ms.N</c> (our frame minus our own Jitter2 step) and
+/// <c>facade.writeback.ms.N</c> (the part of it spent writing poses back) are medians the same way.
 /// </para>
 /// </summary>
 public static class PhysicsBench
 {
     private const float Dt = 0.02f;
+    /// <summary>Fresh paired scenes per size.</summary>
+    private const int Scenes = 5;
+
+    /// <summary>One paired scene's figures.</summary>
+    private readonly record struct Paired(double Ratio, double OverheadMs, double WritebackMs, double Awake, double Contacts);
 
     public static int Run(string[] args)
     {
         // Warm the JIT on a small scene first so the first measured steps are not compile time.
-        Fragments(300, report: false, compareRaw: true);
-        // Each size is one paired run: our facade and its raw twin step the same debris side by side.
+        Fragments(300, report: false, twinFirstOnEven: false);
         foreach (var n in new[] { 500, 2000, 5000, 10000 })
-            Console.WriteLine($"facade.ratio.{n}: {Fragments(n, report: true, compareRaw: true):F2}");
+        {
+            var scenes = new List<Paired>(Scenes);
+            for (var k = 0; k < Scenes; k++)
+            {
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                scenes.Add(Fragments(n, report: k == 0, twinFirstOnEven: k % 2 == 1));
+            }
+            Console.WriteLine($"facade.overhead.ms.{n}: {Median(scenes.Select(p => p.OverheadMs).ToList()):F3} ms");
+            Console.WriteLine($"facade.writeback.ms.{n}: {Median(scenes.Select(p => p.WritebackMs).ToList()):F3} ms");
+            Console.WriteLine($"facade.twin.awake.{n}: {Median(scenes.Select(p => p.Awake).ToList()):F3} ratio");
+            Console.WriteLine($"facade.twin.contacts.{n}: {Median(scenes.Select(p => p.Contacts).ToList()):F3} ratio");
+            Console.WriteLine($"facade.ratio.{n}.scenes: {string.Join(" ", scenes.Select(p => p.Ratio.ToString("F2")))}");
+            Console.WriteLine($"facade.ratio.{n}: {Median(scenes.Select(p => p.Ratio).ToList()):F2}");
+        }
         Sweep();
         return 0;
     }
@@ -69,8 +98,8 @@ public static class PhysicsBench
         return go;
     }
 
-    /// <summary>Runs one shore scene; with <paramref name="compareRaw"/> returns our median fall step over the twin's.</summary>
-    private static double Fragments(int n, bool report, bool compareRaw)
+    /// <summary>Runs one shore scene beside its raw twin; with <paramref name="report"/> also prints its own figures and measures it at rest.</summary>
+    private static Paired Fragments(int n, bool report, bool twinFirstOnEven)
     {
         using var s = new Scene();
         // The shore: ground for x < 0, sea with its surface trigger for x > 0.
@@ -95,11 +124,11 @@ public static class PhysicsBench
         var demolishMs = sw.Elapsed.TotalMilliseconds;
         var pieces = root.GetComponentsInChildren<Rigidbody>();
         // The twin lives through the same frames as ours, so both trees have settled alike.
-        var raw = compareRaw ? RawTwin.Of(pieces) : null;
+        using var raw = RawTwin.Of(pieces);
         for (var i = 0; i < 3; i++)
         {
             s.Host.Frame();
-            raw?.Step();
+            raw.Step();
         }
 
         foreach (var rb in pieces)
@@ -107,25 +136,33 @@ public static class PhysicsBench
             rb.isKinematic = false;
             rb.AddExplosionForce(8f * rb.mass, new Vector3(0, 1, 0), height, 2f, ForceMode.Impulse);
         }
-        raw?.Release();
+        raw.Release();
 
         var fallMs = new List<double>();
         var fallBytes = new List<long>();
         var rawMs = new List<double>();
         var overheadMs = new List<double>();
         var poseMs = new List<double>();
+        long awake = 0, rawAwake = 0, contacts = 0, rawContacts = 0;
         for (var i = 0; i < 100; i++)
         {
-            // The twin steps before ours on odd steps, after on even ones, so neither always finds warm caches.
-            if (raw is not null && i % 2 == 1) rawMs.Add(raw.Step());
+            // The twin steps first on every other step, so neither side always finds warm caches.
+            var twinFirst = i % 2 == (twinFirstOnEven ? 0 : 1);
+            if (twinFirst) rawMs.Add(raw.Step());
             var (ms, bytes) = Measure(s.Host);
             fallMs.Add(ms);
             fallBytes.Add(bytes);
             overheadMs.Add(ms - s.Physics.LastSolverTicks * 1000.0 / Stopwatch.Frequency);
             poseMs.Add(s.Physics.LastPoseTicks * 1000.0 / Stopwatch.Frequency);
-            if (raw is not null && i % 2 == 0) rawMs.Add(raw.Step());
-            raw?.DropSunk();
+            if (!twinFirst) rawMs.Add(raw.Step());
+            awake += s.Physics.AwakeBodyCount;
+            contacts += s.Physics.Jitter.RawData.ActiveContacts.Length;
+            rawAwake += raw.AwakeCount;
+            rawContacts += raw.ContactCount;
         }
+        var paired = new Paired(Median(fallMs) / Median(rawMs), Median(overheadMs), Median(poseMs),
+            (double)awake / rawAwake, rawContacts == 0 ? 1 : (double)contacts / rawContacts);
+        if (!report) return paired;
 
         // Until the debris on the ground sleeps and the sea has taken the rest.
         var settle = 0;
@@ -138,21 +175,16 @@ public static class PhysicsBench
             restMs.Add(ms);
             restBytes.Add(bytes);
         }
-        var ratio = raw is null ? 0 : Median(fallMs) / Median(rawMs);
-        if (!report) return ratio;
-
         var label = $"fragments{n}";
         Console.WriteLine($"{label}.pieces: {pieces.Length} count");
         Console.WriteLine($"{label}.demolish.ms: {demolishMs:F1} ms");
         Console.WriteLine($"{label}.fall.ms: {Median(fallMs):F2} ms");
         Console.WriteLine($"{label}.fall.bytes: {Median(fallBytes)} B");
-        Console.WriteLine($"facade.overhead.ms.{n}: {Median(overheadMs):F3} ms");
-        Console.WriteLine($"facade.writeback.ms.{n}: {Median(poseMs):F3} ms");
         Console.WriteLine($"{label}.settle.s: {settle * Dt:F1} s");
         Console.WriteLine($"{label}.rest.bodies: {s.Physics.BodyCount} count");
         Console.WriteLine($"{label}.rest.ms: {Median(restMs):F3} ms");
         Console.WriteLine($"{label}.rest.bytes: {Median(restBytes)} B");
-        return ratio;
+        return paired;
     }
 
     private static (double ms, long bytes) Measure(HeadlessHost host)
@@ -235,16 +267,26 @@ public static class PhysicsBench
 
     /// <summary>
     /// The same debris built straight on Jitter2: same shapes, masses, damping, velocities and the
-    /// same rule that debris never meets debris; stepped beside ours, losing the pieces ours sinks.
+    /// same rule that debris never meets debris; stepped beside ours, with the same sea.
     /// </summary>
-    private sealed class RawTwin
+    private sealed class RawTwin : IDisposable
     {
         private readonly Jitter2.World _world = new();
         private readonly int _threshold;
         private readonly List<(Rigidbody piece, RigidBody twin)> _pairs = new();
-        private long _removeTicks;
+        private readonly List<RigidBody> _sunk = new();
+        private readonly float _seaLevel, _sinkDepth, _waterKeep;
 
-        private RawTwin(int threshold) { _threshold = threshold; }
+        private RawTwin(int threshold, SeaSink sea)
+        {
+            _threshold = threshold;
+            _seaLevel = sea.seaLevel;
+            _sinkDepth = sea.sinkDepth;
+            _waterKeep = 1f / (1f + sea.waterDrag * Dt);
+        }
+
+        public int AwakeCount => _world.RigidBodies.ActiveCount;
+        public int ContactCount => _world.RawData.ActiveContacts.Length;
 
         /// <summary>Lets the twin's pieces go as ours went: simulated, at our pieces' velocities.</summary>
         public void Release()
@@ -258,22 +300,9 @@ public static class PhysicsBench
             }
         }
 
-        /// <summary>Pieces our side switched off under the sea leave the twin too; removing them counts in its next step, as sinking counts in ours.</summary>
-        public void DropSunk()
-        {
-            for (var i = _pairs.Count - 1; i >= 0; i--)
-            {
-                if (_pairs[i].piece.gameObject.activeSelf) continue;
-                var t0 = Stopwatch.GetTimestamp();
-                _world.Remove(_pairs[i].twin);
-                _removeTicks += Stopwatch.GetTimestamp() - t0;
-                _pairs.RemoveAt(i);
-            }
-        }
-
         public static RawTwin Of(Rigidbody[] pieces)
         {
-            var twin = new RawTwin(PhysicsSettings.Of(World.Require()).multithreadedBodyCount);
+            var twin = new RawTwin(PhysicsSettings.Of(World.Require()).multithreadedBodyCount, pieces[0].GetComponent<SeaSink>()!);
             var w = twin._world;
             w.SolveMode = Jitter2.SolveMode.Deterministic;
             var def = w.DynamicTree.Filter;
@@ -306,9 +335,32 @@ public static class PhysicsBench
         {
             var t0 = Stopwatch.GetTimestamp();
             _world.Step(Dt, _world.RigidBodies.ActiveCount >= _threshold);
-            var ticks = Stopwatch.GetTimestamp() - t0 + _removeTicks;
-            _removeTicks = 0;
-            return ticks * 1000.0 / Stopwatch.Frequency;
+            Sink();
+            return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
+
+        /// <summary>The sea: under the surface water slows an awake piece, and deep enough it leaves the world.</summary>
+        private void Sink()
+        {
+            var bodies = _world.RigidBodies.Active;
+            var data = _world.RawData.ActiveRigidBodies;
+            for (var i = 0; i < data.Length; i++)
+            {
+                ref var d = ref data[i];
+                if (d.MotionType != MotionType.Dynamic || d.Position.Y >= _seaLevel) continue;
+                var body = bodies[i];
+                if (d.Position.Y < _seaLevel - _sinkDepth)
+                {
+                    _sunk.Add(body);
+                    continue;
+                }
+                body.Velocity *= _waterKeep;
+                body.AngularVelocity *= _waterKeep;
+            }
+            for (var i = 0; i < _sunk.Count; i++) _world.Remove(_sunk[i]);
+            _sunk.Clear();
+        }
+
+        public void Dispose() => _world.Dispose();
     }
 }

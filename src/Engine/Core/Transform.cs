@@ -22,6 +22,9 @@ public sealed class Transform : Component
     /// <summary>Grows every time the pose changes; renderers and physics compare it to skip work.</summary>
     public int version { get; private set; }
 
+    /// <summary>The <see cref="version"/> at which physics last set this pose from its body (the body already holds it).</summary>
+    internal int bodyVersion = -1;
+
     /// <summary>What follows this transform (physics bodies), told of every change of its world pose.</summary>
     private TransformListener? _listeners;
 
@@ -182,7 +185,7 @@ public sealed class Transform : Component
     {
         _localPosition = pos;
         _localRotation = Quaternion.Normalize(rot);
-        version++;
+        bodyVersion = ++version;
         if (_dirty) return;
         _dirty = true;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();

@@ -7,7 +7,8 @@ namespace Tidestrike.Engine;
 /// Compiles the game's code ahead of its first use, on a background thread started at launch, so
 /// that the first shot and the first explosion of a session do not wait for the just-in-time
 /// compiler, Instantiate's copy plans included; then plays a moment of physics in a private world (<see cref="PhysicsDrill"/>) for
-/// what compiling alone does not reach (generic code over value types, type initialisers). Generic
+/// what compiling alone does not reach (generic code over value types, type initialisers), and
+/// its strike again and again until the runtime has optimised that code. Generic
 /// types are compiled in the form their instantiations over classes share. No
 /// game code runs, and the game's world is never touched.
 /// </summary>
@@ -25,6 +26,7 @@ public static class CodeWarmup
             {
                 foreach (var assembly in assemblies) Compile(assembly);
                 PhysicsDrill.Run();
+                PhysicsDrill.Strike();
                 done.SetResult();
             }
             // A failed warm-up only leaves code to compile on first use; whoever waits learns why.
@@ -52,7 +54,19 @@ public static class CodeWarmup
             if (type == open && !type.IsAbstract && (typeof(Component).IsAssignableFrom(type) || SerializedFields.IsRecord(type))) ClonePlan.For(type);
             foreach (var method in type.GetMethods(All)) Prepare(method);
             foreach (var ctor in type.GetConstructors(All)) Prepare(ctor);
+            if (type == open && type.IsClass) MakeDefaultComparer(type);
         }
+    }
+
+    /// <summary>
+    /// The runtime makes a type's default equality comparer, by reflection, the first time a list
+    /// of that type looks an item up (Remove, Contains, IndexOf): 0.05-0.1 ms each, and a level's
+    /// first hit removes a sound, a particle system, a keyed callback and a target from their lists.
+    /// </summary>
+    private static void MakeDefaultComparer(Type type)
+    {
+        try { typeof(EqualityComparer<>).MakeGenericType(type).GetProperty(nameof(EqualityComparer<object>.Default))!.GetValue(null); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or TargetInvocationException) { }
     }
 
     /// <summary>

@@ -30,7 +30,7 @@ internal sealed class BodyLink : TransformListener
     public bool dead;
     /// <summary>Waiting in the scene's list of links to sync before the next step.</summary>
     public bool pending;
-    /// <summary>The transform version the body's pose was last taken from or written to.</summary>
+    /// <summary>The transform version the body's pose was last taken from (or set to from code); the step's write-back keeps its own (<see cref="Transform.bodyVersion"/>).</summary>
     public int syncedVersion = -1;
     public Vector3 syncedScale;
     /// <summary>Sinks below the sea when simulated (fracture debris).</summary>
@@ -103,6 +103,9 @@ internal sealed class BodyLink : TransformListener
     /// <summary>After the body was set from code: the transform already matches it.</summary>
     public void MarkSynced() => syncedVersion = transform.version;
 
+    /// <summary>Whether the transform still holds the pose the body was last given or gave it.</summary>
+    public bool InSync => transform.version == syncedVersion || transform.version == transform.bodyVersion;
+
     /// <summary>Creates the Jitter2 body for the current colliders, or refits an existing one.</summary>
     public void Build(Jitter2.World world, List<RigidBodyShape> scratch)
     {
@@ -112,6 +115,7 @@ internal sealed class BodyLink : TransformListener
             body = TakeSpare() ?? world.CreateRigidBody();
             body.Tag = this;
             Scene.Contacts.Subscribe(body);
+            if (rb is not null) Scene.Poses.Track(this);
         }
         else if (body.Shapes.Count > 0)
         {
@@ -139,6 +143,7 @@ internal sealed class BodyLink : TransformListener
 
         sink = rb.GetComponent<ISeaSinkable>();
         sinkBelow = sink?.SurfaceHeight ?? float.NegativeInfinity;
+        Scene.Poses.Track(this);
         ApplyMass(body);
         ApplyDamping(body);
         var (v, w) = rb.TakePendingVelocity();
@@ -308,6 +313,7 @@ internal sealed class BodyLink : TransformListener
         }
         if (body is null) return;
         Scene.Contacts.Forget(this);
+        Scene.Poses.Forget(body);
         body.Tag = null;
         world.Remove(body);
         body = null;

@@ -21,8 +21,9 @@ internal static class CacheFetch
         Lines((byte*)Unsafe.As<object, nint>(ref o), lines);
     }
 
+    /// <summary>From a value in place (unmanaged memory or an array element, which may move under the hint: harmless).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static unsafe void Data<T>(ref T value, int lines) where T : unmanaged
+    public static unsafe void Data<T>(ref T value, int lines) where T : struct
     {
         if (!Sse.IsSupported) return;
         Lines((byte*)Unsafe.AsPointer(ref value), lines);

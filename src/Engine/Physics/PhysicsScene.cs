@@ -25,7 +25,6 @@ public sealed class PhysicsScene : SceneService
     private readonly List<RigidBodyShape> _scratch = new(16);
     private readonly List<Collider> _claimed = new();
     private readonly List<Arbiter> _staleArbiters = new();
-    private readonly PoseWriter _writer = new();
     private LayerFilter _filter = null!;
     private int _matrixVersion;
     private int _nextColliderId;
@@ -35,6 +34,7 @@ public sealed class PhysicsScene : SceneService
     private bool _unloaded;
 
     internal Jitter2.World Jitter { get; } = new();
+    internal PoseWriter Poses { get; } = new();
     internal PhysicsSettings Settings { get; private set; } = null!;
     internal ContactTracker Contacts { get; private set; } = null!;
     internal TriggerTracker Triggers { get; private set; } = null!;
@@ -102,7 +102,7 @@ public sealed class PhysicsScene : SceneService
             Attach(c, rb.link!);
             return;
         }
-        var link = new BodyLink(this, null, c.transform);
+        var link = TakeSpare(c) ?? new BodyLink(this, null, c.transform);
         Detach(c);
         link.colliders.Add(c);
         c.link = link;
@@ -219,16 +219,25 @@ public sealed class PhysicsScene : SceneService
         Triggers.Forget(c);
     }
 
-    /// <summary>Builds now the shapes and bodies of switched-off colliders below <paramref name="root"/> on their own rigid body.</summary>
+    /// <summary>
+    /// Builds now the shapes and bodies of the switched-off colliders below <paramref name="root"/>
+    /// that sit on their own rigid body or on none at all (standing still when they go live), so
+    /// switching them on builds nothing. One whose body is made ahead and not yet taken is skipped.
+    /// </summary>
     internal void Prepare(GameObject root)
     {
         var colliders = root.GetComponentsInChildren<Collider>(true);
         for (var i = 0; i < colliders.Length; i++)
         {
             var c = colliders[i];
-            if (c.live || c.shapes.Length > 0 || c.GetComponent<Rigidbody>() is not { } rb) continue;
-            c.PrepareOwnBodyShapes();
-            PrepareBody(rb);
+            if (c.live) continue;
+            if (c.GetComponent<Rigidbody>() is { } rb)
+            {
+                if (c.shapes.Length > 0) continue;
+                c.PrepareOwnBodyShapes();
+                PrepareBody(rb);
+            }
+            else if (!HasBodyAbove(c.transform)) PrepareStatic(c);
         }
     }
 
@@ -239,22 +248,61 @@ public sealed class PhysicsScene : SceneService
     internal void PrepareBody(Rigidbody rb)
     {
         if (_unloaded || rb.spareLink is not null || rb.link is not null) return;
-        var body = Jitter.CreateRigidBody();
-        body.MotionType = MotionType.Static;
-        ContactRoom.Reserve(body, ContactRoom.PerPiece);
-        // Not listening yet: a moving target's hidden pieces cost the step nothing until they show.
-        rb.spareLink = new BodyLink(this, rb, rb.transform, listening: false) { spare = body };
+        var link = Spare(rb, rb.transform);
+        ContactRoom.Reserve(link.spare!, ContactRoom.PerPiece);
+        rb.spareLink = link;
         _waitingPieces++;
         _piecesPrepared = true;
+    }
+
+    /// <summary>
+    /// The same for a switched-off collider that will stand still when it goes live (an enemy
+    /// rocket's burst): its shapes, unless it kept them from an earlier time live, and its link
+    /// holding a body without shapes. It takes the link as it goes live; each link is taken once,
+    /// so one switched on again after that builds a new link and body, unless prepared again.
+    /// </summary>
+    private void PrepareStatic(Collider c)
+    {
+        if (_unloaded || c.spareLink is not null || c.link is not null) return;
+        if (c.shapes.Length == 0 || c.shapeScale != c.transform.lossyScale || c.shapeOffset != Vector3.Zero || !Collider.IsIdentity(c.shapeRotation))
+            c.PrepareOwnBodyShapes();
+        c.spareLink = Spare(null, c.transform);
+    }
+
+    /// <summary>A link made ahead, not listening yet (hidden, it costs the step nothing), with its static body without shapes.</summary>
+    private BodyLink Spare(Rigidbody? rb, Transform transform)
+    {
+        var body = Jitter.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        // Its id has room in the write-back's table now, so tracking it when it shows grows nothing.
+        Poses.Reserve(body);
+        return new BodyLink(this, rb, transform, listening: false) { spare = body };
+    }
+
+    /// <summary>Whether a rigid body, live or not, is on the object or above it (its colliders would join that body).</summary>
+    private static bool HasBodyAbove(Transform t)
+    {
+        for (var at = t; at is not null; at = at.parent)
+            if (at.gameObject.GetComponent<Rigidbody>() is not null) return true;
+        return false;
     }
 
     /// <summary>The link made ahead for this rigid body in this physics, if any; each is taken once.</summary>
     private BodyLink? TakeSpare(Rigidbody rb)
     {
-        var link = rb.spareLink;
+        var link = Take(ref rb.spareLink);
+        if (link is not null) _waitingPieces--;
+        return link;
+    }
+
+    /// <summary>The link made ahead for this collider standing still, if any; each is taken once.</summary>
+    private BodyLink? TakeSpare(Collider c) => Take(ref c.spareLink);
+
+    private BodyLink? Take(ref BodyLink? spare)
+    {
+        var link = spare;
         if (link is null || !ReferenceEquals(link.Scene, this)) return null;
-        rb.spareLink = null;
-        _waitingPieces--;
+        spare = null;
         link.transform.AddListener(link);
         return link;
     }
@@ -262,11 +310,19 @@ public sealed class PhysicsScene : SceneService
     /// <summary>A rigid body destroyed before it ever went live: the body made for it leaves the world.</summary>
     internal void DropSpare(Rigidbody rb)
     {
-        var link = rb.spareLink;
-        rb.spareLink = null;
-        if (link is null) return;
+        if (rb.spareLink is null) return;
         _waitingPieces--;
-        if (!_unloaded) link.Destroy(Jitter);
+        Drop(ref rb.spareLink);
+    }
+
+    /// <summary>A collider destroyed with a link made ahead and not taken: its body leaves the world.</summary>
+    internal void DropSpare(Collider c) => Drop(ref c.spareLink);
+
+    private void Drop(ref BodyLink? spare)
+    {
+        var link = spare;
+        spare = null;
+        if (link is not null && !_unloaded) link.Destroy(Jitter);
     }
 
     internal void Queue(BodyLink link, bool dirtyShapes)
@@ -387,6 +443,7 @@ public sealed class PhysicsScene : SceneService
         if (pairs <= _pairRoom) return;
         _pairRoom = pairs;
         ContactRoom.ReservePairs(Jitter, pairs - active, _staleArbiters);
+        ContactRoom.ReserveStep(Jitter, pairs, Jitter.RigidBodies.Count);
     }
 
     private void SyncSettings()
@@ -445,13 +502,13 @@ public sealed class PhysicsScene : SceneService
                 {
                     body.Position = link.moveTarget;
                     body.Orientation = link.turnTarget;
-                    _writer.Write(link.transform, link.moveTarget, link.turnTarget);
+                    Poses.Write(link.transform, link.moveTarget, link.turnTarget);
                     link.MarkSynced();
                 }
                 continue;
             }
+            if (link.InSync) continue;
             var t = link.transform;
-            if (t.version == link.syncedVersion) continue;
             if (t.lossyScale != link.syncedScale)
             {
                 link.Build(Jitter, _scratch);
@@ -467,20 +524,7 @@ public sealed class PhysicsScene : SceneService
     /// <summary>After the step: awake simulated bodies write their poses; kinematic moves land exactly on their targets.</summary>
     private void GivePoses(float dt)
     {
-        _writer.Reset();
-        var active = Jitter.RigidBodies.Active;
-        for (var i = 0; i < active.Length; i++)
-        {
-            FetchAhead(active, i);
-            var body = active[i];
-            if (body.Tag is not BodyLink link || link.rb is null) continue;
-            ref var data = ref body.Data;
-            if (data.MotionType != MotionType.Dynamic) continue;
-            var t = link.transform;
-            _writer.Write(t, data.Position, data.Orientation);
-            link.syncedVersion = t.version;
-            if (link.sink is not null && data.Position.Y < link.sinkBelow && link.sink.AfterStep(body, dt)) _sunk.Add(link);
-        }
+        Poses.WriteAwake(Jitter, dt, _sunk);
         for (var i = 0; i < _moving.Count; i++)
         {
             var link = _moving[i];
@@ -490,32 +534,11 @@ public sealed class PhysicsScene : SceneService
             body.Orientation = link.turnTarget;
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
-            _writer.Write(link.transform, link.moveTarget, link.turnTarget);
+            Poses.Write(link.transform, link.moveTarget, link.turnTarget);
             link.MarkSynced();
         }
         _moving.Clear();
-        _writer.Reset();
-    }
-
-    // How many bodies ahead of the write-back each stage of fetching runs: the body, then its link
-    // (found through the body), then its transform and Jitter2 data (found through both).
-    private const int FetchDistance = 8;
-
-    /// <summary>
-    /// Each awake body's write-back misses the cache on its body, link, transform and data, scattered
-    /// over memory; fetching them in stages ahead of the loop overlaps those misses.
-    /// </summary>
-    private static void FetchAhead(ReadOnlySpan<RigidBody> active, int i)
-    {
-        var far = i + 3 * FetchDistance;
-        if (far < active.Length) CacheFetch.Object(active[far], 1);
-        var mid = i + 2 * FetchDistance;
-        if (mid < active.Length) CacheFetch.Object(active[mid].Tag, 2);
-        var near = i + FetchDistance;
-        if (near >= active.Length) return;
-        var body = active[near];
-        if (body.Tag is BodyLink link) CacheFetch.Object(link.transform, 4);
-        CacheFetch.Data(ref body.Data, 2);
+        Poses.Reset();
     }
 
     private static Vector3 AngularVelocity(Quaternion from, Quaternion to, float dt)

@@ -118,4 +118,52 @@ public class PoseSyncTests
         }
         Assert.True(crates[0].transform.position.Y < 4.5f, "the crates fell");
     }
+
+    [Fact]
+    public void Bodies_that_come_after_others_left_write_their_own_transforms_and_the_left_ones_stay_put()
+    {
+        // The write-back finds each awake body's transform by Jitter2's id of the body, and a body
+        // made after another left takes that id over; sleeping and waking reorders the awake ones.
+        using var tw = PhysicsKit.NewWorld();
+        PhysicsKit.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
+        var live = new List<GameObject>();
+        for (var i = 0; i < 12; i++) live.Add(PhysicsKit.Box($"Crate{i}", new Vector3(i * 2f, 0.5f + i % 3 * 3f, 0), Vector3.One, body: true));
+        tw.Frames(150);
+
+        var left = new List<(Transform t, Vector3 at, string how)>();
+        for (var i = 0; i < live.Count; i += 3)
+        {
+            left.Add((live[i].transform, live[i].transform.position, "destroyed"));
+            EngineObject.Destroy(live[i]);
+        }
+        var switchedOff = live[1];
+        left.Add((switchedOff.transform, switchedOff.transform.position, "switched off"));
+        switchedOff.SetActive(false);
+        live.RemoveAll(go => left.Exists(l => l.t == go.transform));
+        tw.Frame();
+        for (var i = 0; i < 5; i++) live.Add(PhysicsKit.Box($"Newcomer{i}", new Vector3(i * 2f, 4f + i, 6), Vector3.One, body: true));
+        // A sleeping crate woken in the air by game code joins the awake ones late.
+        live[0].transform.position += new Vector3(0, 6, 0);
+
+        var jitter = tw.Scene.Service<PhysicsScene>().Jitter;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            tw.Frame();
+            foreach (var go in live)
+            {
+                var rb = go.GetComponent<Rigidbody>()!;
+                Assert.True(Vector3.Distance(rb.position, go.transform.position) < 1e-4f, $"frame {frame}: {go.name} body at {rb.position}, transform at {go.transform.position}");
+            }
+            foreach (var (t, at, how) in left) Assert.True(t.position == at, $"frame {frame}: the crate {how} moved to {t.position}");
+            // What the lookup rests on: Jitter2 keeps the awake bodies' data in the order of its awake bodies.
+            var bodies = jitter.RigidBodies.Active;
+            var data = jitter.RawData.ActiveRigidBodies;
+            Assert.Equal(bodies.Length, data.Length);
+            for (var i = 0; i < bodies.Length; i++) Assert.True(System.Runtime.CompilerServices.Unsafe.AreSame(ref bodies[i].Data, ref data[i]), $"frame {frame}: awake body {i} out of order");
+        }
+        Assert.True(live[^1].transform.position.Y < 2f, "the newcomers fell");
+        switchedOff.SetActive(true);
+        tw.Frames(5);
+        Assert.True(Vector3.Distance(switchedOff.GetComponent<Rigidbody>()!.position, switchedOff.transform.position) < 1e-4f, "the crate switched on again follows its body");
+    }
 }
