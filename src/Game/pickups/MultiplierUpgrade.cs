@@ -29,6 +29,9 @@ public class MultiplierUpgrade : Upgradeables
     /// <summary>The name every escort carries, by which gates find them again.</summary>
     public string MissileName => _missileName;
 
+    /// <summary>The escorts this gate still keeps ready for a rocket that has not passed it.</summary>
+    public int EscortsReady => isCollected ? 0 : _ready.Count;
+
     /// <summary>The label as shown, "X2" or "/3".</summary>
     public string Label => _text is not null ? _text.text : null;
 

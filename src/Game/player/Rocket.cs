@@ -148,10 +148,24 @@ public class Rocket : Behaviour
         _currentMousePosition = PointerViewport();
         _lastMousePosition = _currentMousePosition;
         isControlling = true;
+        MakeRoomForEscorts();
         // The flame and smoke trail light at launch, not while the rocket waits on the launcher.
         for (var i = 0; i < _trailParticles.Count; i++)
             if (_trailParticles[i].IsAlive()) _trailParticles[i].Play(false);
         StartCoroutine(KillTimer());
+    }
+
+    /// <summary>
+    /// Room among the rocket's children, made at the shot, for every escort the level's gates still keep
+    /// ready, so handing them out in flight grows no list.
+    /// </summary>
+    private void MakeRoomForEscorts()
+    {
+        var level = LevelManager.ins?.currentLevel;
+        if (level is null) return;
+        var room = 0;
+        foreach (var gate in level.GetComponentsInChildren<MultiplierUpgrade>(true)) room += gate.EscortsReady;
+        transform.ReserveChildren(room);
     }
 
     /// <summary>The flight time, read when the flight starts: then the rocket explodes where it is.</summary>

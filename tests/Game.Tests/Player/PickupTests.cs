@@ -95,6 +95,49 @@ public class PickupTests
     }
 
     [Fact]
+    public void Passing_gates_that_came_with_the_level_allocates_nothing_in_the_flight_s_frames()
+    {
+        // On the line of the rocket waiting on the launcher: the second gate's five escorts join the
+        // first's one and the rocket's own parts under it, more than there was room for beside them.
+        using var play = new PlayLevel(b =>
+        {
+            b.Ship(3);
+            b.Target("Prefabs/Targets/MissilePad", new Vector3(0, 0, 2000), "Pad");
+            // Where the rocket waits on the ship's launcher, pitched 10 degrees up.
+            var launch = new Vector3(0, 3.3f, 2.6f);
+            var ahead = Vector3.Transform(Vector3.UnitZ, Rotation.Euler(-10f, 0f, 0f));
+            foreach (var (gate, distance) in new[] { ("X2", 150f), ("+5", 220f) })
+            {
+                var copy = b.Add("Prefabs/Pickups/Gate", launch + ahead * distance, name: gate);
+                copy.transform.rotation = Rotation.Euler(-10f, 0f, 0f);
+                var upgrade = copy.GetComponentInChildren<MultiplierUpgrade>(true);
+                var function = gate[0] == 'X' ? MathFunction.Multiply : MathFunction.Add;
+                PlayLevel.Set(upgrade, "_mathFunction", function);
+                PlayLevel.Set(upgrade, "_amount", int.Parse(gate[1..]));
+            }
+        });
+        // The log's info level off, as in the soak; the advertisements' first loads done before the shot.
+        play.Main.World.Logger = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
+        play.Main.Seconds(1.7f);
+        MultiplierUpgrade[] placed = [play.InLevel<Transform>("X2").GetComponentInChildren<MultiplierUpgrade>(true), play.InLevel<Transform>("+5").GetComponentInChildren<MultiplierUpgrade>(true)];
+        var rocket = play.Start();
+        // Counted from the first gate on: in this run the first gate's trigger, switched off, takes 144 B
+        // of its own, outside the gate code.
+        Assert.True(play.Main.RunUntil(() => placed[0].isCollected || !rocket.isControlling, 3f), "the rocket did not reach the first gate");
+        long allocated = 0;
+        for (var i = 0; i < 180 && !placed[1].isCollected; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            play.Main.Frame();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(rocket.isControlling, "a gate stopped the rocket");
+        Assert.All(placed, g => Assert.True(g.isCollected));
+        Assert.Equal(6, ActiveEscorts(rocket));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Followers_fill_rings_of_twelve_then_a_wider_ring_and_vanish_with_their_rocket()
     {
         using var play = Level();
