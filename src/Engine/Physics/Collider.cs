@@ -15,6 +15,8 @@ public abstract class Collider : Behaviour
 
     [NonSerialized] internal Rigidbody? attached;
     [NonSerialized] internal BodyLink? link;
+    /// <summary>A link made ahead, with its body, for the collider's next time live standing still (see <see cref="PhysicsScene.Prepare"/>).</summary>
+    [NonSerialized] internal BodyLink? spareLink;
     /// <summary>The Jitter2 shapes in the body's frame while the collider is in a world.</summary>
     [NonSerialized] internal RigidBodyShape[] shapes = [];
     /// <summary>The collider's scale and place in its body when <see cref="shapes"/> were built.</summary>
@@ -134,6 +136,8 @@ public abstract class Collider : Behaviour
         gameObject.Scene?.ExistingService<PhysicsScene>()?.ColliderDead(this);
         base.OnBecameDead();
     }
+
+    internal override void OnEngineDestroy() => spareLink?.Scene.DropSpare(this);
 
     internal static bool IsIdentity(Quaternion q) => MathF.Abs(MathF.Abs(q.W) - 1f) < 1e-6f;
 

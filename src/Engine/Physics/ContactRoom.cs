@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 
@@ -9,13 +10,14 @@ namespace Tidestrike.Engine;
 /// it has no capacity setting: the set is reached through its field (a Jitter2 upgrade that renames
 /// it fails the contact-room test). The world's pooled pair objects and its table of pairs grow the
 /// same way; those are grown through the public calls, by making pairs and removing them at once.
-/// The deterministic solver's sorting lists still grow once, in a level with more contacts at once
-/// than any before.
+/// The step's own lists (the pairs that came apart or came new in it, and the deterministic
+/// solver's sorting lists) have neither: they are grown through their fields, found by name on the
+/// pinned Jitter2 (the contact-room test fails if an upgrade renames one).
 /// </summary>
 internal static class ContactRoom
 {
-    /// <summary>Pairs one piece of debris holds at once (on a triangle mesh it touches several triangles).</summary>
-    public const int PerPiece = 32;
+    /// <summary>Pairs one piece of debris holds at once (on a triangle mesh it touches dozens of triangles: an airship's envelope piece held 38).</summary>
+    public const int PerPiece = 64;
 
     /// <summary>Pairs a static body holds for each piece of debris waiting in the scene.</summary>
     public const int GroundPerPiece = 2;
@@ -36,6 +38,39 @@ internal static class ContactRoom
         }
         for (var i = 0; i < scratch.Count; i++) world.Remove(scratch[i]);
         scratch.Clear();
+    }
+
+    /// <summary>
+    /// The world's lists of one step that follow the number of contacts: the pairs that came apart,
+    /// the pairs that came new, the solver's contacts sorted by island. Each has an
+    /// <c>EnsureCapacity(int)</c>, public or not.
+    /// </summary>
+    internal static readonly string[] StepContactLists = ["brokenArbiters", "deferredArbiters", "dispatchArbiters", "sortedContacts"];
+
+    /// <summary>The world's lists of one step that follow the number of bodies: the solver's body-to-island table and its islands, the islands falling asleep.</summary>
+    internal static readonly string[] StepBodyLists = ["handleToIsland", "islandRanges", "inactivateIslands"];
+
+    /// <summary>
+    /// Gives the step's own lists room for <paramref name="contacts"/> contacts and
+    /// <paramref name="bodies"/> awake bodies at once. Capacity only: nothing in them, nor their
+    /// order, changes. Returns the names of the lists it could not reach (none on the pinned Jitter2).
+    /// </summary>
+    public static List<string> ReserveStep(Jitter2.World world, int contacts, int bodies)
+    {
+        var missing = new List<string>();
+        foreach (var name in StepContactLists) Grow(world, name, contacts, missing);
+        foreach (var name in StepBodyLists) Grow(world, name, bodies, missing);
+        return missing;
+    }
+
+    private const BindingFlags AnyInstance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private static void Grow(Jitter2.World world, string field, int capacity, List<string> missing)
+    {
+        var list = typeof(Jitter2.World).GetField(field, AnyInstance)?.GetValue(world);
+        var ensure = list?.GetType().GetMethod("EnsureCapacity", AnyInstance, [typeof(int)]);
+        if (ensure is null) missing.Add(field);
+        else ensure.Invoke(list, [capacity]);
     }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]

@@ -102,7 +102,7 @@ public sealed class PhysicsScene : SceneService
             Attach(c, rb.link!);
             return;
         }
-        var link = new BodyLink(this, null, c.transform);
+        var link = TakeSpare(c) ?? new BodyLink(this, null, c.transform);
         Detach(c);
         link.colliders.Add(c);
         c.link = link;
@@ -219,16 +219,25 @@ public sealed class PhysicsScene : SceneService
         Triggers.Forget(c);
     }
 
-    /// <summary>Builds now the shapes and bodies of switched-off colliders below <paramref name="root"/> on their own rigid body.</summary>
+    /// <summary>
+    /// Builds now the shapes and bodies of the switched-off colliders below <paramref name="root"/>
+    /// that sit on their own rigid body or on none at all (standing still when they go live), so
+    /// switching them on builds nothing. One whose body is made ahead and not yet taken is skipped.
+    /// </summary>
     internal void Prepare(GameObject root)
     {
         var colliders = root.GetComponentsInChildren<Collider>(true);
         for (var i = 0; i < colliders.Length; i++)
         {
             var c = colliders[i];
-            if (c.live || c.shapes.Length > 0 || c.GetComponent<Rigidbody>() is not { } rb) continue;
-            c.PrepareOwnBodyShapes();
-            PrepareBody(rb);
+            if (c.live) continue;
+            if (c.GetComponent<Rigidbody>() is { } rb)
+            {
+                if (c.shapes.Length > 0) continue;
+                c.PrepareOwnBodyShapes();
+                PrepareBody(rb);
+            }
+            else if (!HasBodyAbove(c.transform)) PrepareStatic(c);
         }
     }
 
@@ -239,23 +248,61 @@ public sealed class PhysicsScene : SceneService
     internal void PrepareBody(Rigidbody rb)
     {
         if (_unloaded || rb.spareLink is not null || rb.link is not null) return;
-        var body = Jitter.CreateRigidBody();
-        body.MotionType = MotionType.Static;
-        ContactRoom.Reserve(body, ContactRoom.PerPiece);
-        Poses.Reserve(body);
-        // Not listening yet: a moving target's hidden pieces cost the step nothing until they show.
-        rb.spareLink = new BodyLink(this, rb, rb.transform, listening: false) { spare = body };
+        var link = Spare(rb, rb.transform);
+        ContactRoom.Reserve(link.spare!, ContactRoom.PerPiece);
+        rb.spareLink = link;
         _waitingPieces++;
         _piecesPrepared = true;
+    }
+
+    /// <summary>
+    /// The same for a switched-off collider that will stand still when it goes live (an enemy
+    /// rocket's burst): its shapes, unless it kept them from an earlier time live, and its link
+    /// holding a body without shapes. It takes the link as it goes live; each link is taken once,
+    /// so one switched on again after that builds a new link and body, unless prepared again.
+    /// </summary>
+    private void PrepareStatic(Collider c)
+    {
+        if (_unloaded || c.spareLink is not null || c.link is not null) return;
+        if (c.shapes.Length == 0 || c.shapeScale != c.transform.lossyScale || c.shapeOffset != Vector3.Zero || !Collider.IsIdentity(c.shapeRotation))
+            c.PrepareOwnBodyShapes();
+        c.spareLink = Spare(null, c.transform);
+    }
+
+    /// <summary>A link made ahead, not listening yet (hidden, it costs the step nothing), with its static body without shapes.</summary>
+    private BodyLink Spare(Rigidbody? rb, Transform transform)
+    {
+        var body = Jitter.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        // Its id has room in the write-back's table now, so tracking it when it shows grows nothing.
+        Poses.Reserve(body);
+        return new BodyLink(this, rb, transform, listening: false) { spare = body };
+    }
+
+    /// <summary>Whether a rigid body, live or not, is on the object or above it (its colliders would join that body).</summary>
+    private static bool HasBodyAbove(Transform t)
+    {
+        for (var at = t; at is not null; at = at.parent)
+            if (at.gameObject.GetComponent<Rigidbody>() is not null) return true;
+        return false;
     }
 
     /// <summary>The link made ahead for this rigid body in this physics, if any; each is taken once.</summary>
     private BodyLink? TakeSpare(Rigidbody rb)
     {
-        var link = rb.spareLink;
+        var link = Take(ref rb.spareLink);
+        if (link is not null) _waitingPieces--;
+        return link;
+    }
+
+    /// <summary>The link made ahead for this collider standing still, if any; each is taken once.</summary>
+    private BodyLink? TakeSpare(Collider c) => Take(ref c.spareLink);
+
+    private BodyLink? Take(ref BodyLink? spare)
+    {
+        var link = spare;
         if (link is null || !ReferenceEquals(link.Scene, this)) return null;
-        rb.spareLink = null;
-        _waitingPieces--;
+        spare = null;
         link.transform.AddListener(link);
         return link;
     }
@@ -263,11 +310,19 @@ public sealed class PhysicsScene : SceneService
     /// <summary>A rigid body destroyed before it ever went live: the body made for it leaves the world.</summary>
     internal void DropSpare(Rigidbody rb)
     {
-        var link = rb.spareLink;
-        rb.spareLink = null;
-        if (link is null) return;
+        if (rb.spareLink is null) return;
         _waitingPieces--;
-        if (!_unloaded) link.Destroy(Jitter);
+        Drop(ref rb.spareLink);
+    }
+
+    /// <summary>A collider destroyed with a link made ahead and not taken: its body leaves the world.</summary>
+    internal void DropSpare(Collider c) => Drop(ref c.spareLink);
+
+    private void Drop(ref BodyLink? spare)
+    {
+        var link = spare;
+        spare = null;
+        if (link is not null && !_unloaded) link.Destroy(Jitter);
     }
 
     internal void Queue(BodyLink link, bool dirtyShapes)
@@ -388,6 +443,7 @@ public sealed class PhysicsScene : SceneService
         if (pairs <= _pairRoom) return;
         _pairRoom = pairs;
         ContactRoom.ReservePairs(Jitter, pairs - active, _staleArbiters);
+        ContactRoom.ReserveStep(Jitter, pairs, Jitter.RigidBodies.Count);
     }
 
     private void SyncSettings()

@@ -31,6 +31,109 @@ public class ContactRoomTests
         Assert.Equal(0, fewest);
     }
 
+    [Fact]
+    public void A_level_with_more_debris_than_any_before_lands_and_comes_apart_at_once_without_allocating()
+    {
+        using var tw = NewWorld();
+        // A small first level runs the code, its ground taken away under the pieces as they land.
+        var level = Level(tw, pieces: 4);
+        tw.Frames(20);
+        TakeGroundAway(level);
+        tw.Frames(20);
+        EngineObject.Destroy(level);
+        tw.Frame();
+
+        // The next has more contacts at once than any before (the solver sorts them all every
+        // step), and all of them come apart in one step when its ground goes.
+        level = Level(tw, pieces: 80);
+        var jitter = tw.Scene.Service<PhysicsScene>().Jitter;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        tw.Frames(50);
+        var landing = GC.GetAllocatedBytesForCurrentThread() - before;
+        var contacts = jitter.RawData.ActiveContacts.Length;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        TakeGroundAway(level);
+        tw.Frames(40);
+        var apart = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(contacts >= 80, $"every piece touches the ground ({contacts} contacts)");
+        Assert.Equal((0L, 0L), (landing, apart));
+        Assert.True(level.transform.GetChild(1).GetChild(0).position.Y < -1f, "the pieces fell on");
+    }
+
+    [Fact]
+    public void A_piece_landing_on_a_fine_triangle_mesh_touches_dozens_of_triangles_without_allocating()
+    {
+        using var tw = NewWorld();
+        var ground = new GameObject("Ground");
+        ground.AddComponent<MeshFilter>().sharedMesh = Grid(cells: 40, cell: 0.3f);
+        ground.AddComponent<MeshCollider>();
+        tw.Frame();
+        // First pieces, more at once than the one measured, grow what the world and the ground
+        // keep (its pair table is split in parts by pair hashes, which differ from process to
+        // process); the next is a fresh body.
+        var first = new List<GameObject>();
+        for (var i = 0; i < 4; i++) first.Add(ReleasePiece(tw, 1f + i * 2.5f));
+        tw.Frames(60);
+        foreach (var holder in first) EngineObject.Destroy(holder);
+        tw.Frame();
+
+        var piece = ReleasePiece(tw, 4f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        tw.Frames(60);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var touching = piece.GetComponentInChildren<Rigidbody>().Body!.Contacts.Count;
+        Assert.True(touching > 40, $"the piece rests on many triangles ({touching})");
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>A piece of debris made ready hidden, shown and released over the grid.</summary>
+    private static GameObject ReleasePiece(TestWorld tw, float x)
+    {
+        var holder = new GameObject("Frags");
+        holder.SetActive(false);
+        var piece = Box("Piece", new Vector3(x, 1f, 4f), new Vector3(1.2f, 0.6f, 1.2f), body: true, kinematic: true);
+        piece.layer = Layers.Fragments;
+        piece.transform.SetParent(holder.transform, true);
+        Engine.Physics.PrepareShapes(holder);
+        tw.Frame();
+        holder.SetActive(true);
+        tw.Frame();
+        piece.GetComponent<Rigidbody>().isKinematic = false;
+        return holder;
+    }
+
+    /// <summary>A flat square of <paramref name="cells"/> × <paramref name="cells"/> cells, two triangles each, from the origin.</summary>
+    private static Mesh Grid(int cells, float cell)
+    {
+        var points = new Vector3[(cells + 1) * (cells + 1)];
+        for (var z = 0; z <= cells; z++)
+            for (var x = 0; x <= cells; x++) points[z * (cells + 1) + x] = new Vector3(x * cell, 0f, z * cell);
+        var triangles = new int[cells * cells * 6];
+        var t = 0;
+        for (var z = 0; z < cells; z++)
+            for (var x = 0; x < cells; x++)
+            {
+                var a = z * (cells + 1) + x;
+                int[] quad = [a, a + cells + 1, a + 1, a + 1, a + cells + 1, a + cells + 2];
+                foreach (var index in quad) triangles[t++] = index;
+            }
+        var mesh = new Mesh();
+        mesh.SetData(points, triangles);
+        return mesh;
+    }
+
+    [Fact]
+    public void Every_step_list_of_the_pinned_Jitter2_is_reached_by_name()
+    {
+        // An upgrade that renames one leaves its list growing in play: this names it.
+        using var tw = NewWorld();
+        Assert.Empty(ContactRoom.ReserveStep(tw.Scene.Service<PhysicsScene>().Jitter, 64, 64));
+    }
+
+    private static void TakeGroundAway(GameObject level) => level.transform.GetChild(0).position = new Vector3(0f, -50f, 0f);
+
     /// <summary>A level of a ground and hidden debris made ready as it loads, then shown and let go as a target breaks.</summary>
     private static GameObject Level(TestWorld tw, int pieces)
     {

@@ -53,6 +53,8 @@ public class EnemyRocketLauncher : Behaviour
         // The burst effects are made now, as the first rocket to fire would make them, not at
         // that shot in flight.
         if (pool.Count > 0) pool.Peek().FillEffectPool();
+        // As the level starts, each burst's collider gets its body ready, so a burst in flight builds none.
+        foreach (var pack in pool) Physics.PrepareShapes(pack.gameObject);
     }
 
     protected override void OnDestroy()
