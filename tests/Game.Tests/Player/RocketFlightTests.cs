@@ -4,6 +4,7 @@ using Tidestrike.Engine;
 namespace Tidestrike.Game.Tests.Player;
 
 /// <summary>Rocket flights through the real scene and prefabs, steered by dragging the pointer.</summary>
+[Collection(ByteCountCollection.Name)]
 public class RocketFlightTests
 {
     private const string Boat = "Prefabs/Targets/PatrolBoat";

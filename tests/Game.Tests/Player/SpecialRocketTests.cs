@@ -4,6 +4,7 @@ using Tidestrike.Engine;
 namespace Tidestrike.Game.Tests.Player;
 
 /// <summary>The special rockets through the real scene, each flown from the ship as the catalogue's rocket.</summary>
+[Collection(ByteCountCollection.Name)]
 public class SpecialRocketTests
 {
     /// <summary>A level whose ship fires this rocket template, with a missile pad far ahead and the given extras.</summary>

@@ -1,6 +1,7 @@
 namespace Tidestrike.Game.Tests.Services;
 
 /// <summary>When interstitials show, how failed loads are retried, and when the banner shows.</summary>
+[Collection(ByteCountCollection.Name)]
 public class MediationPacingTests
 {
     private static MainScene Playing(int level, AdFill ads = AdFill.Always, IAdSdk sdk = null)

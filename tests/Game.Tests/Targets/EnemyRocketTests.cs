@@ -4,6 +4,7 @@ using Tidestrike.Engine;
 namespace Tidestrike.Game.Tests.Targets;
 
 /// <summary>Enemy rocket launchers through the real scene: trigger, flight, burst, shared pools.</summary>
+[Collection(ByteCountCollection.Name)]
 public class EnemyRocketTests
 {
     private const string Launcher = "Prefabs/Targets/EnemyRocketLauncher";

@@ -4,6 +4,7 @@ using Tidestrike.Engine;
 namespace Tidestrike.Game.Tests.Targets;
 
 /// <summary>Targets and scenery from the game's prefabs in a running level, hit through their own API.</summary>
+[Collection(ByteCountCollection.Name)]
 public class ExplodableTests
 {
     private const string Building = "Prefabs/Targets/Building_Low";

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Tidestrike.Game.Tests.Targets;
 
 /// <summary>The enemy nuclear missile through the real scene: launch, escape, double explosion.</summary>
+[Collection(ByteCountCollection.Name)]
 public class NuclearRocketTests
 {
     private static PlayLevel Level(bool launch) => new(b =>
