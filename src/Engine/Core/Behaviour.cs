@@ -68,15 +68,17 @@ public abstract class Behaviour : Component
         if (!gameObject.activeInHierarchyCached) scene.Coroutines.StopAll(this);
     }
 
+    /// <summary>Whether a sequence of this behaviour may start now: its object is in a scene, active and not destroyed.</summary>
+    internal bool CanStartSequences => gameObject.Scene is not null && gameObject.activeInHierarchyCached && !destroyed;
+
     public Coroutine StartCoroutine(IEnumerator routine)
     {
-        var scene = gameObject.Scene;
-        if (scene is null || !gameObject.activeInHierarchyCached || destroyed)
+        if (!CanStartSequences)
         {
             Log.Warning($"Sequence on '{name}' not started: the object is not active.");
             return Coroutine.Finished;
         }
-        return scene.Coroutines.Start(this, routine, null);
+        return gameObject.Scene!.Coroutines.Start(this, routine, null);
     }
 
     /// <summary>Starts the sequence method of this behaviour by name, so it can be stopped by that name.</summary>

@@ -35,13 +35,12 @@ public sealed class KeptSequence : IEnumerator
     /// <summary>Runs the sequence from its first step.</summary>
     public void Run()
     {
-        var scene = _owner.gameObject.Scene;
-        if (scene is null || !_owner.gameObject.activeInHierarchyCached || _owner.destroyed)
+        if (!_owner.CanStartSequences)
         {
             Log.Warning($"Sequence {_running.Name} on '{_owner.name}' not started: the object is not active.");
             return;
         }
-        scene.Coroutines.Restart(_running);
+        _owner.gameObject.Scene!.Coroutines.Restart(_running);
     }
 
     object? IEnumerator.Current => _current;

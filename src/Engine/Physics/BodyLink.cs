@@ -172,16 +172,7 @@ internal sealed class BodyLink : TransformListener
             turn = Quaternion.Normalize(inv * c.transform.rotation);
         }
         var scale = c.transform.lossyScale;
-        var reuse = c.shapes.Length > 0 && c.shapeScale == scale && c.shapeOffset == offset && c.shapeRotation == turn;
-        if (!reuse)
-        {
-            var built = new List<RigidBodyShape>(1);
-            c.BuildShapes(built, scale, offset, turn);
-            c.shapes = built.ToArray();
-            c.shapeScale = scale;
-            c.shapeOffset = offset;
-            c.shapeRotation = turn;
-        }
+        if (!c.HasShapesFor(scale, offset, turn)) c.KeepShapesFor(scale, offset, turn);
         c.RefreshCollisionLayer();
         into.AddRange(c.shapes);
     }

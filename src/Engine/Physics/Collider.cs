@@ -73,15 +73,21 @@ public abstract class Collider : Behaviour
     /// Builds now the shapes of a collider that sits on its own rigid body's object, as its first
     /// build would: hidden debris made at load builds none on the frame it first shows.
     /// </summary>
-    internal void PrepareOwnBodyShapes()
+    internal void PrepareOwnBodyShapes() => KeepShapesFor(transform.lossyScale, Vector3.Zero, Quaternion.Identity);
+
+    /// <summary>Whether the shapes built last were built for this scale and place in the body.</summary>
+    internal bool HasShapesFor(Vector3 scale, Vector3 offset, Quaternion rotation) =>
+        shapes.Length > 0 && shapeScale == scale && shapeOffset == offset && shapeRotation == rotation;
+
+    /// <summary>Builds the shapes for this scale and place in the body, and keeps them with what they were built for.</summary>
+    internal void KeepShapesFor(Vector3 scale, Vector3 offset, Quaternion rotation)
     {
-        var scale = transform.lossyScale;
         var built = new List<RigidBodyShape>(1);
-        BuildShapes(built, scale, Vector3.Zero, Quaternion.Identity);
+        BuildShapes(built, scale, offset, rotation);
         shapes = built.ToArray();
         shapeScale = scale;
-        shapeOffset = Vector3.Zero;
-        shapeRotation = Quaternion.Identity;
+        shapeOffset = offset;
+        shapeRotation = rotation;
     }
 
     /// <summary>The layer this collider's shapes collide as, -1 for a trigger (see <see cref="IColliderShape.CollisionLayer"/>).</summary>

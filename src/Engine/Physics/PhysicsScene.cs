@@ -237,7 +237,8 @@ public sealed class PhysicsScene : SceneService
                 c.PrepareOwnBodyShapes();
                 PrepareBody(rb);
             }
-            else if (!HasBodyAbove(c.transform)) PrepareStatic(c);
+            // Colliders under a rigid body, live or not, join that body's.
+            else if (c.GetComponentInParent<Rigidbody>(includeInactive: true) is null) PrepareStatic(c);
         }
     }
 
@@ -264,8 +265,7 @@ public sealed class PhysicsScene : SceneService
     private void PrepareStatic(Collider c)
     {
         if (_unloaded || c.spareLink is not null || c.link is not null) return;
-        if (c.shapes.Length == 0 || c.shapeScale != c.transform.lossyScale || c.shapeOffset != Vector3.Zero || !Collider.IsIdentity(c.shapeRotation))
-            c.PrepareOwnBodyShapes();
+        if (!c.HasShapesFor(c.transform.lossyScale, Vector3.Zero, Quaternion.Identity)) c.PrepareOwnBodyShapes();
         c.spareLink = Spare(null, c.transform);
     }
 
@@ -277,14 +277,6 @@ public sealed class PhysicsScene : SceneService
         // Its id has room in the write-back's table now, so tracking it when it shows grows nothing.
         Poses.Reserve(body);
         return new BodyLink(this, rb, transform, listening: false) { spare = body };
-    }
-
-    /// <summary>Whether a rigid body, live or not, is on the object or above it (its colliders would join that body).</summary>
-    private static bool HasBodyAbove(Transform t)
-    {
-        for (var at = t; at is not null; at = at.parent)
-            if (at.gameObject.GetComponent<Rigidbody>() is not null) return true;
-        return false;
     }
 
     /// <summary>The link made ahead for this rigid body in this physics, if any; each is taken once.</summary>
