@@ -104,12 +104,18 @@ public class ContactRoomTests
         var piece = Box("Piece", new Vector3(x, 1f, 4f), new Vector3(1.2f, 0.6f, 1.2f), body: true, kinematic: true);
         piece.layer = Layers.Fragments;
         piece.transform.SetParent(holder.transform, true);
+        ShowAndRelease(tw, holder);
+        return holder;
+    }
+
+    /// <summary>Hidden debris made ready, shown a frame later and let go, as a target's pieces at its hit.</summary>
+    private static void ShowAndRelease(TestWorld tw, GameObject holder)
+    {
         Engine.Physics.PrepareShapes(holder);
         tw.Frame();
         holder.SetActive(true);
         tw.Frame();
-        piece.GetComponent<Rigidbody>().isKinematic = false;
-        return holder;
+        foreach (var piece in holder.GetComponentsInChildren<Rigidbody>()) piece.isKinematic = false;
     }
 
     /// <summary>A flat square of <paramref name="cells"/> × <paramref name="cells"/> cells, two triangles each, from the origin.</summary>
@@ -156,11 +162,7 @@ public class ContactRoomTests
             piece.layer = Layers.Fragments;
             piece.transform.SetParent(holder.transform, true);
         }
-        Engine.Physics.PrepareShapes(holder);
-        tw.Frame();
-        holder.SetActive(true);
-        tw.Frame();
-        foreach (var piece in holder.GetComponentsInChildren<Rigidbody>()) piece.isKinematic = false;
+        ShowAndRelease(tw, holder);
         tw.Frame();
         return level;
     }
