@@ -1,9 +1,9 @@
 namespace Tidestrike.Engine.Tests;
 
 /// <summary>
-/// Physics tests that count the bytes a stretch of play allocates. Counted beside other tests
-/// running in parallel they read a few hundred bytes to a few kilobytes now and then that they do
-/// not read alone, so they run on their own.
+/// Tests that count the bytes a stretch of play allocates, inside an <see cref="AllocationCount"/>.
+/// Holding the collector off belongs to the whole process, and a collection forced by a test beside
+/// them (a level's end forces one) would end it, so these run on their own.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ByteCountCollection

@@ -24,13 +24,13 @@ public class ObstacleViewTests
         Engine.Physics.Raycast(new Vector3(0, 0, -20), -Vector3.UnitZ, out _, 40f);
         Engine.Physics.OverlapSphereNonAlloc(new Vector3(0, 0, -40), 1f, new Collider[8]);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        using var count = AllocationCount.Start();
         for (var i = 0; i < 35; i++)
         {
             target.position += new Vector3(0, 0, -1);
             rig.Tw.Frame();
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = count.Bytes;
         // The target has come to 4.5 m of the wall's face, where the camera would stand 5.5 m behind it: it stands between them.
         Assert.True(rig.Position.Z > -40f && rig.Position.Z <= target.position.Z, $"camera at {rig.Position}, target at {target.position}");
         Assert.Equal(0, allocated);

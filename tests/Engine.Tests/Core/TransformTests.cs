@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Tidestrike.Engine.Tests.Core;
 
+[Collection(ByteCountCollection.Name)]
 public class TransformTests
 {
     private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
@@ -84,9 +85,9 @@ public class TransformTests
         level.transform.ReserveChildren(25);
         level.transform.ReserveChildren(15);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        using var count = AllocationCount.Start();
         foreach (var piece in pieces) piece.transform.SetParent(level.transform, true);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, count.Bytes);
         Assert.Equal(41, level.transform.childCount);
     }
 }

@@ -151,13 +151,13 @@ public class KeptSequenceTests
         twins.quiet = true;
         twins.kept.Run();
         tw.Frames(12);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        using var count = AllocationCount.Start();
         for (var i = 0; i < 3; i++)
         {
             twins.kept.Run();
             tw.Frames(12);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, count.Bytes);
         Assert.Equal(4 * 5, twins.steps);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Tidestrike.Engine.Tests.Particles;
 
+[Collection(ByteCountCollection.Name)]
 public class ParticleSystemTests
 {
     private static ParticleLayer Layer(Action<ParticleLayer> set = null)
@@ -280,10 +281,10 @@ public class ParticleSystemTests
         go.SetActive(true);
         ps.Prepare();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        using var count = AllocationCount.Start();
         ps.Play();
         tw.Frames(3);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, count.Bytes);
         Assert.True(ps.isPlaying);
         Assert.True(ps.particleCount > 0);
     }
@@ -311,10 +312,10 @@ public class ParticleSystemTests
         first.gameObject.SetActive(false);
         var next = Made();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        using var count = AllocationCount.Start();
         next.Play();
         tw.Frames(2);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, count.Bytes);
         Assert.True(next.particleCount > 0);
     }
 
@@ -334,10 +335,10 @@ public class ParticleSystemTests
 
         for (var round = 0; round < 2; round++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            using var count = AllocationCount.Start();
             foreach (var ps in copies) ps.gameObject.SetActive(true);
             tw.Frame();
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, count.Bytes);
             Assert.All(copies, ps => Assert.Equal(8, ps.particleCount));
             foreach (var ps in copies) ps.gameObject.SetActive(false);
             Assert.All(copies, ps => Assert.Equal(0, ps.particleCount));
@@ -359,9 +360,9 @@ public class ParticleSystemTests
         }
         var service = tw.Scene.Service<ParticleService>();
         for (var i = 0; i < 120; i++) service.Step(1f / 60f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        using var count = AllocationCount.Start();
         for (var i = 0; i < 120; i++) service.Step(1f / 60f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, count.Bytes);
     }
 
     [Fact]

@@ -85,9 +85,9 @@ public class CallbackTests
         tw.Frames(8);
         Assert.Equal(1, gates.passed);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        using var count = AllocationCount.Start();
         tw.Frames(16);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, count.Bytes);
         Assert.Equal(2, gates.passed);
     }
 

@@ -23,9 +23,11 @@ public class ContactRoomTests
             EngineObject.Destroy(level);
             tw.Frame();
             level = Level(tw, pieces: 40);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            tw.Frames(100);
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            using (var count = AllocationCount.Start())
+            {
+                tw.Frames(100);
+                fewest = Math.Min(fewest, count.Bytes);
+            }
             Assert.True(level.transform.GetChild(1).GetChild(0).position.Y < 0.5f, "the pieces landed");
         }
         Assert.Equal(0, fewest);
@@ -47,14 +49,19 @@ public class ContactRoomTests
         // step), and all of them come apart in one step when its ground goes.
         level = Level(tw, pieces: 80);
         var jitter = tw.Scene.Service<PhysicsScene>().Jitter;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        tw.Frames(50);
-        var landing = GC.GetAllocatedBytesForCurrentThread() - before;
+        long landing, apart;
+        using (var count = AllocationCount.Start())
+        {
+            tw.Frames(50);
+            landing = count.Bytes;
+        }
         var contacts = jitter.RawData.ActiveContacts.Length;
-        before = GC.GetAllocatedBytesForCurrentThread();
-        TakeGroundAway(level);
-        tw.Frames(40);
-        var apart = GC.GetAllocatedBytesForCurrentThread() - before;
+        using (var count = AllocationCount.Start())
+        {
+            TakeGroundAway(level);
+            tw.Frames(40);
+            apart = count.Bytes;
+        }
 
         Assert.True(contacts >= 80, $"every piece touches the ground ({contacts} contacts)");
         Assert.Equal((0L, 0L), (landing, apart));
@@ -84,9 +91,11 @@ public class ContactRoomTests
         for (var round = 0; round < 2; round++)
         {
             var piece = ReleasePiece(tw, 4f);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            tw.Frames(60);
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+            using (var count = AllocationCount.Start())
+            {
+                tw.Frames(60);
+                quietest = Math.Min(quietest, count.Bytes);
+            }
 
             var touching = piece.GetComponentInChildren<Rigidbody>().Body!.Contacts.Count;
             Assert.True(touching > 40, $"the piece rests on many triangles ({touching})");

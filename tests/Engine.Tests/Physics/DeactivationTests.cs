@@ -27,9 +27,9 @@ public class DeactivationTests
         foreach (var piece in pieces) piece.SetActive(true);
         tw.Frames(5);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        using var count = AllocationCount.Start();
         SwitchOffOneAFrame(tw, pieces);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, count.Bytes);
         Assert.Equal(0, tw.Scene.Service<PhysicsScene>().BodyCount);
     }
 

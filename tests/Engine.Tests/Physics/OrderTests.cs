@@ -33,9 +33,9 @@ public class OrderTests
         Assert.Equal(8, Engine.Physics.OverlapSphereNonAlloc(Vector3.Zero, 30f, buffer));
         Assert.Equal(ids.Order().Take(8), buffer.Select(c => c.physicsId));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        using var count = AllocationCount.Start();
         for (var i = 0; i < 20; i++) Engine.Physics.OverlapSphereNonAlloc(new Vector3(i % 5, 0, 0), 4f + i, buffer);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, count.Bytes);
     }
 
     [Fact]

@@ -32,11 +32,11 @@ public class PreparedColliderTests
 
         for (var time = 0; time < 2; time++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            using var count = AllocationCount.Start();
             burst.SetActive(true);
             tw.Frame();
             var hit = Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var ray, 100f);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var bytes = count.Bytes;
 
             Assert.True(hit, $"switched on the {time + 1}. time, the burst stands");
             Assert.Same(collider, ray.collider);

@@ -106,13 +106,13 @@ public class KeptMoveTests
         var move = new KeptMove(kept);
         var wait = move.Play(Vector3.One, 0.1f, Ease.InSine);
         tw.Frames(10);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        using var count = AllocationCount.Start();
         for (var i = 0; i < 5; i++)
         {
             Assert.Same(wait, move.Play(new Vector3(i, 0, 0), 0.1f, Ease.InSine));
             tw.Frames(10);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, count.Bytes);
         Assert.Equal(new Vector3(4, 0, 0), kept.position);
     }
 }

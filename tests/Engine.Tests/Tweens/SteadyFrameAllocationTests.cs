@@ -3,6 +3,7 @@ using System.Numerics;
 
 namespace Tidestrike.Engine.Tests.Tweens;
 
+[Collection(ByteCountCollection.Name)]
 public class SteadyFrameAllocationTests
 {
     private sealed class Busy : Behaviour
@@ -33,8 +34,8 @@ public class SteadyFrameAllocationTests
         var wait = new WaitForSeconds(0.2f);
         for (var i = 0; i < 50; i++) new GameObject("Busy").AddComponent<Busy>().wait = wait;
         tw.Frames(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        using var count = AllocationCount.Start();
         tw.Frames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, count.Bytes);
     }
 }

@@ -3,6 +3,7 @@ using static Tidestrike.Engine.Tests.UI.UiFixture;
 
 namespace Tidestrike.Engine.Tests.UI;
 
+[Collection(ByteCountCollection.Name)]
 public class UiFrameAllocationTests
 {
     /// <summary>Does what a renderer does with each graphic, minus the pixels.</summary>
@@ -62,9 +63,9 @@ public class UiFrameAllocationTests
         }
 
         Play(60); // warm up: buffers reach their size, layouts are built
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        using var count = AllocationCount.Start();
         Play(200);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = count.Bytes;
 
         Assert.Equal(0, allocated);
         Assert.Equal(13, clicks);

@@ -4,6 +4,7 @@ using Tidestrike.Engine;
 namespace Tidestrike.Game.Tests.Player;
 
 /// <summary>In-flight pickups through the real scene: the rocket flies through gates and collects followers.</summary>
+[Collection(ByteCountCollection.Name)]
 public class PickupTests
 {
     private static PlayLevel Level() => new(b =>
@@ -125,11 +126,12 @@ public class PickupTests
         // of its own, outside the gate code.
         Assert.True(play.Main.RunUntil(() => placed[0].isCollected || !rocket.isControlling, 3f), "the rocket did not reach the first gate");
         long allocated = 0;
+        using var count = AllocationCount.Start();
         for (var i = 0; i < 180 && !placed[1].isCollected; i++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var before = count.Bytes;
             play.Main.Frame();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += count.Bytes - before;
         }
         Assert.True(rocket.isControlling, "a gate stopped the rocket");
         Assert.All(placed, g => Assert.True(g.isCollected));

@@ -51,11 +51,12 @@ public class RocketFlightTests
         var radar = play.Main.Hud.Radar;
         long allocated = 0;
         var blips = 0;
+        using var count = AllocationCount.Start();
         for (var i = 0; i < 240; i++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var before = count.Bytes;
             play.SteerToward(up);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += count.Bytes - before;
             blips = Math.Max(blips, radar.ActiveMarkerCount);
         }
         Assert.True(rocket.isControlling);

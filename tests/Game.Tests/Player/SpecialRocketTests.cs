@@ -57,11 +57,12 @@ public class SpecialRocketTests
         play.Main.Seconds(1.7f);
         var rocket = Assert.IsType<ClusterRocket>(play.Start());
         long allocated = 0;
+        using var count = AllocationCount.Start();
         for (var i = 0; i < 150; i++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var before = count.Bytes;
             play.SteerToward(new Vector3(0, 20, 1500));
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += count.Bytes - before;
         }
         Assert.True(rocket.isControlling);
         Assert.All(rocket.Panels, p => Assert.False(p.isKinematic));

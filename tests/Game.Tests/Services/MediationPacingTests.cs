@@ -97,9 +97,9 @@ public class MediationPacingTests
         scene.Network.Rewarded.OnAdLoadFailedEvent += Count;
         scene.Network.Banner.OnAdLoadFailedEvent += Count;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        using var count = AllocationCount.Start();
         scene.Seconds(240f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, count.Bytes);
         Assert.True(failures >= 20, $"only {failures} loads failed");
     }
 

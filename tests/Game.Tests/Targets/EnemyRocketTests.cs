@@ -122,12 +122,13 @@ public class EnemyRocketTests
         var bursts = 0;
         var timerFrame = -1;
         long allocated = 0;
+        using var count = AllocationCount.Start();
         for (var i = 0; i < 240 && rocket.isControlling; i++)
         {
             var ready = launcher.ReadyToShoot;
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var before = count.Bytes;
             play.SteerToward(new Vector3(250, 80, 150));
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var bytes = count.Bytes - before;
             if (ready && !launcher.ReadyToShoot)
             {
                 shots++;
@@ -167,14 +168,14 @@ public class EnemyRocketTests
         for (var i = 0; i < 30; i++) play.SteerToward(new Vector3(250, 80, 150));
 
         var lit = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        using var count = AllocationCount.Start();
         for (var i = 0; i < EnemyRocketLauncher.PoolSize; i++) launcher.Shoot(20f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = count.Bytes;
         for (var i = 0; i < 180 && rocket.isControlling && rockets.Any(r => r.gameObject.activeSelf); i++)
         {
-            var frameBefore = GC.GetAllocatedBytesForCurrentThread();
+            var before = count.Bytes;
             play.SteerToward(new Vector3(250, 80, 150));
-            allocated += GC.GetAllocatedBytesForCurrentThread() - frameBefore;
+            allocated += count.Bytes - before;
             lit = Math.Max(lit, Pools(play).effects.Count(fx => fx.activeSelf));
         }
         Assert.True(rocket.isControlling, "the flight ended before the packs returned");

@@ -123,9 +123,12 @@ public class ExplodableTests
         play.Main.Seconds(0.5f);
         var pieces = second._frags.GetComponentsInChildren<Rigidbody>(true);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        second.GetDamage(second.AimPoint - new Vector3(0, 0, 4), Vector3.UnitZ, 50f);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes;
+        using (var count = AllocationCount.Start())
+        {
+            second.GetDamage(second.AimPoint - new Vector3(0, 0, 4), Vector3.UnitZ, 50f);
+            bytes = count.Bytes;
+        }
 
         Assert.True(second.ExplosionStarted);
         Assert.Contains(pieces, p => !p.isKinematic);

@@ -48,11 +48,12 @@ public class NuclearRocketTests
         var data = KorvoTools.ZN.ins.MainData;
         var frames = (int)((data.nuclearRocketLaunchDelay + data.nuclearRocketShakeDuration + data.nuclearRocketMovementDuration * 0.8f) * 60);
         long allocated = 0;
+        using var count = AllocationCount.Start();
         for (var i = 0; i < frames; i++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var before = count.Bytes;
             play.SteerToward(new Vector3(250, 80, 150));
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += count.Bytes - before;
         }
         Assert.True(rocket.isControlling);
         Assert.True(nuke.transform.position.Y > start + 1f, "the missile did not climb");
