@@ -11,8 +11,9 @@ namespace Tidestrike.Engine;
 /// it fails the contact-room test). The world's pooled pair objects and its table of pairs grow the
 /// same way; those are grown through the public calls, by making pairs and removing them at once.
 /// The step's own lists (the pairs that came apart or came new in it, and the deterministic
-/// solver's sorting lists) have neither: they are grown through their fields, found by name on the
-/// pinned Jitter2 (the contact-room test fails if an upgrade renames one).
+/// solver's sorting lists) have neither, nor have the pools that take back what leaves the world:
+/// they are grown through their fields, found by name on the pinned Jitter2 (the contact-room test
+/// fails if an upgrade renames one).
 /// </summary>
 internal static class ContactRoom
 {
@@ -63,11 +64,25 @@ internal static class ContactRoom
         return missing;
     }
 
+    /// <summary>
+    /// Gives what the world keeps for bodies and shapes leaving it (a collected pickup's trigger, sunk
+    /// debris switched off) room for <paramref name="bodies"/> bodies and <paramref name="nodes"/>
+    /// tree nodes at once: its pool of islands, to which a leaving body returns its own, and the
+    /// tree's free nodes, two with each leaving shape. Returns the names it could not reach.
+    /// </summary>
+    public static List<string> ReserveLeaving(Jitter2.World world, int bodies, int nodes)
+    {
+        var missing = new List<string>();
+        Grow(world, "islandPool", bodies, missing);
+        Grow(world.DynamicTree, "freeNodes", nodes, missing);
+        return missing;
+    }
+
     private const BindingFlags AnyInstance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private static void Grow(Jitter2.World world, string field, int capacity, List<string> missing)
+    private static void Grow(object owner, string field, int capacity, List<string> missing)
     {
-        var list = typeof(Jitter2.World).GetField(field, AnyInstance)?.GetValue(world);
+        var list = owner.GetType().GetField(field, AnyInstance)?.GetValue(owner);
         var ensure = list?.GetType().GetMethod("EnsureCapacity", AnyInstance, [typeof(int)]);
         if (ensure is null) missing.Add(field);
         else ensure.Invoke(list, [capacity]);

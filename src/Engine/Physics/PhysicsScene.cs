@@ -30,6 +30,8 @@ public sealed class PhysicsScene : SceneService
     private int _nextColliderId;
     private int _waitingPieces;
     private int _pairRoom;
+    private int _leavingBodies;
+    private int _leavingNodes;
     private bool _piecesPrepared;
     private bool _unloaded;
 
@@ -399,6 +401,7 @@ public sealed class PhysicsScene : SceneService
         SyncSettings();
         Flush();
         if (_piecesPrepared) MakeContactRoom();
+        MakeLeavingRoom();
         TakePoses(dt);
 
         var multi = Jitter.RigidBodies.ActiveCount >= Settings.multithreadedBodyCount;
@@ -436,6 +439,21 @@ public sealed class PhysicsScene : SceneService
         _pairRoom = pairs;
         ContactRoom.ReservePairs(Jitter, pairs - active, _staleArbiters);
         ContactRoom.ReserveStep(Jitter, pairs, Jitter.RigidBodies.Count);
+    }
+
+    /// <summary>
+    /// Room for every body and shape to leave the world at once, so the first pickups collected or
+    /// debris sunk in a flight grow nothing. Checked each step, grown as the world grows: with room
+    /// for twice the bodies, so bodies made one by one do not grow it each time.
+    /// </summary>
+    private void MakeLeavingRoom()
+    {
+        var nodes = Jitter.DynamicTree.Nodes.Length;
+        var bodies = Jitter.RigidBodies.Count;
+        if (nodes <= _leavingNodes && bodies <= _leavingBodies) return;
+        _leavingNodes = nodes;
+        _leavingBodies = Math.Max(_leavingBodies, bodies * 2);
+        ContactRoom.ReserveLeaving(Jitter, _leavingBodies, _leavingNodes);
     }
 
     private void SyncSettings()

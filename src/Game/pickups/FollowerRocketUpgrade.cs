@@ -11,13 +11,20 @@ public class FollowerRocketUpgrade : Upgradeables
     private const int MAX_ANGLE = 360;
 
     public float EPSILON = 5.5f;
+    /// <summary>The point on the rocket's ring it chases; made with the follower, so collecting it makes nothing in flight.</summary>
     [NonSerialized] public GameObject followPoint;
     public int amountOfIncreaseInRadius = 5;
+
+    protected override void Awake()
+    {
+        followPoint = new GameObject("FollowPoint");
+        followPoint.transform.SetParent(transform, false);
+    }
 
     public override void Collect(Rocket rocket)
     {
         if (isCollected) return;
-        var point = new GameObject("FollowPoint");
+        var point = followPoint;
         point.transform.SetParent(rocket.transform, false);
         var a = rocket.NextMissileAngle;
         if (a >= MAX_ANGLE)
@@ -31,7 +38,6 @@ public class FollowerRocketUpgrade : Upgradeables
             rocket.transform.position + new Vector3(MathF.Cos(radians), MathF.Sin(radians), 0f) * rocket.CollectibleMissileRadius,
             Quaternion.Identity);
         isCollected = true;
-        followPoint = point;
         var perRing = rocket.AmountOfFollowMissiles;
         rocket.NextMissileAngle += perRing == 0 ? 0 : MAX_ANGLE / perRing;
     }

@@ -148,7 +148,7 @@ public class Rocket : Behaviour
         _currentMousePosition = PointerViewport();
         _lastMousePosition = _currentMousePosition;
         isControlling = true;
-        MakeRoomForEscorts();
+        MakeRoomForPickups();
         // The flame and smoke trail light at launch, not while the rocket waits on the launcher.
         for (var i = 0; i < _trailParticles.Count; i++)
             if (_trailParticles[i].IsAlive()) _trailParticles[i].Play(false);
@@ -157,14 +157,16 @@ public class Rocket : Behaviour
 
     /// <summary>
     /// Room among the rocket's children, made at the shot, for every escort the level's gates still keep
-    /// ready, so handing them out in flight grows no list.
+    /// ready and every follower's point on the ring, so collecting them in flight grows no list.
     /// </summary>
-    private void MakeRoomForEscorts()
+    private void MakeRoomForPickups()
     {
         var level = LevelManager.ins?.currentLevel;
         if (level is null) return;
         var room = 0;
         foreach (var gate in level.GetComponentsInChildren<MultiplierUpgrade>(true)) room += gate.EscortsReady;
+        foreach (var follower in level.GetComponentsInChildren<FollowerRocketUpgrade>(true))
+            if (!follower.isCollected) room++;
         transform.ReserveChildren(room);
     }
 

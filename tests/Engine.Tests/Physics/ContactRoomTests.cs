@@ -152,7 +152,8 @@ public class ContactRoomTests
     {
         // An upgrade that renames one leaves its list growing in play: this names it.
         using var tw = NewWorld();
-        Assert.Empty(ContactRoom.ReserveStep(tw.Scene.Service<PhysicsScene>().Jitter, 64, 64));
+        var jitter = tw.Scene.Service<PhysicsScene>().Jitter;
+        Assert.Empty(ContactRoom.ReserveStep(jitter, 64, 64).Concat(ContactRoom.ReserveLeaving(jitter, 64, 64)));
     }
 
     private static void TakeGroundAway(GameObject level) => level.transform.GetChild(0).position = new Vector3(0f, -50f, 0f);

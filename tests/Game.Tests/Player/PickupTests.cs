@@ -96,10 +96,11 @@ public class PickupTests
     }
 
     [Fact]
-    public void Passing_gates_that_came_with_the_level_allocates_nothing_in_the_flight_s_frames()
+    public void Passing_gates_and_followers_that_came_with_the_level_allocates_nothing_in_the_flight_s_frames()
     {
         // On the line of the rocket waiting on the launcher: the second gate's five escorts join the
-        // first's one and the rocket's own parts under it, more than there was room for beside them.
+        // first's one and the rocket's own parts under it, more than there was room for beside them;
+        // then three followers, each taking a place on the rocket's ring.
         using var play = new PlayLevel(b =>
         {
             b.Ship(3);
@@ -116,18 +117,17 @@ public class PickupTests
                 PlayLevel.Set(upgrade, "_mathFunction", function);
                 PlayLevel.Set(upgrade, "_amount", int.Parse(gate[1..]));
             }
+            for (var i = 0; i < 3; i++) b.Add("Prefabs/Pickups/FollowerPickup", launch + ahead * (260f + 20f * i), name: $"Follower{i}");
         });
         // The log's info level off, as in the soak; the advertisements' first loads done before the shot.
         play.Main.World.Logger = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
         play.Main.Seconds(1.7f);
         MultiplierUpgrade[] placed = [play.InLevel<Transform>("X2").GetComponentInChildren<MultiplierUpgrade>(true), play.InLevel<Transform>("+5").GetComponentInChildren<MultiplierUpgrade>(true)];
+        var followers = Enumerable.Range(0, 3).Select(i => play.InLevel<Transform>($"Follower{i}").GetComponent<Collectible>().Pickup).ToArray();
         var rocket = play.Start();
-        // Counted from the first gate on: in this run the first gate's trigger, switched off, takes 144 B
-        // of its own, outside the gate code.
-        Assert.True(play.Main.RunUntil(() => placed[0].isCollected || !rocket.isControlling, 3f), "the rocket did not reach the first gate");
         long allocated = 0;
         using var count = AllocationCount.Start();
-        for (var i = 0; i < 180 && !placed[1].isCollected; i++)
+        for (var i = 0; i < 300 && !followers[^1].isCollected; i++)
         {
             var before = count.Bytes;
             play.Main.Frame();
@@ -135,6 +135,7 @@ public class PickupTests
         }
         Assert.True(rocket.isControlling, "a gate stopped the rocket");
         Assert.All(placed, g => Assert.True(g.isCollected));
+        Assert.All(followers, f => Assert.True(f.isCollected));
         Assert.Equal(6, ActiveEscorts(rocket));
         Assert.Equal(0, allocated);
     }
