@@ -14,7 +14,7 @@ public static class KillsBench
         var folder = Directory.CreateTempSubdirectory("tidestrike-kills-").FullName;
         try
         {
-            var kills = new GameKills(Path.Combine(AppContext.BaseDirectory, "Tidestrike.dll"), folder, seed: 1);
+            var kills = new GameKills(Path.Combine(AppContext.BaseDirectory, "Tidestrike.dll"), folder, seed: 1, SettingsSwitches.EveryFeatureOn);
             var sw = Stopwatch.StartNew();
             for (var i = 0; i < rounds; i++) kills.Round();
             foreach (var fault in kills.Faults.Take(10)) Console.WriteLine($"fault: {fault}");

@@ -5,12 +5,10 @@ namespace Tidestrike.Bench;
 /// <summary>The game headless with every feature the configuration table switches off by default on, and a flaky ad network.</summary>
 public static class ReliabilityWorld
 {
-    public static readonly string[] Everything = ["EnableMap=1"];
-
     public static World Create(int seed)
     {
         var world = new World(seed);
-        world.SetService(ConfigOverrides.Parse(Everything, out _)!);
+        world.SetService(ConfigOverrides.Parse(SettingsSwitches.EveryFeatureOn, out _)!);
         GameBootstrap.Install(world, new MemoryPreferenceStore(), services: ServiceSettingsDefaults.Settings with { adFill = AdFill.Flaky });
         world.LoadSceneNow(GameBootstrap.MainSceneIndex);
         return world;

@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # The same seeded autoplay, recorded in RUNS separate processes: every per-frame digest (the `f`
 # lines, which take in the camera, the rocket, results, coins and every awake physics body) and
-# the outcome must match the first run's. Options after `--` go to the game (e.g. every feature on:
-# -- --set EnableMap=1 --ads flaky).
+# the outcome must match the first run's. Options after `--` go to the game (e.g. every feature on,
+# as bench/reliability.sh sets it: -- --set EnableMap=1 --set EnableDestroyCity=true ... --ads flaky).
 #   bench/determinism.sh [RUNS] [LEVELS] [SEED] [JOBS] [-- game options]
 set -euo pipefail
 cd "$(dirname "$0")/.."

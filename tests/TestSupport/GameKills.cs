@@ -5,15 +5,18 @@ using Tidestrike.Engine;
 namespace Tidestrike.Testing;
 
 /// <summary>
-/// Kills the whole game while it plays: the headless app autoplays with every feature on and a
+/// Kills the whole game while it plays: the headless app autoplays with the switches it is given on and a
 /// flaky ad network in one data folder, and is killed at a seeded moment, round after round, each
 /// round starting from what the last one left. After every kill the saved store must open without
 /// recovery and hold the state of one moment (the level's position and number agree), and no
 /// level that was ever on disk may be lost.
 /// </summary>
-public sealed class GameKills(string appDll, string folder, int seed)
+public sealed class GameKills(string appDll, string folder, int seed, IEnumerable<string> switches)
 {
-    public static readonly string[] Everything = ["--set", "EnableMap=1", "--ads", "flaky"];
+    /// <summary>The app's options for the given "KEY=VALUE" switches on and a flaky ad network.</summary>
+    public static string[] Options(IEnumerable<string> switches) => [.. switches.SelectMany(s => (string[])["--set", s]), "--ads", "flaky"];
+
+    private readonly string[] _options = Options(switches);
 
     private readonly Random _random = new(seed);
 
@@ -32,7 +35,7 @@ public sealed class GameKills(string appDll, string folder, int seed)
         };
         foreach (var a in (string[])["exec", appDll, "--headless", "--autoplay", "--levels", "1000000", "--data-dir", folder, "--seed", (seed + Kills).ToString()])
             start.ArgumentList.Add(a);
-        foreach (var a in Everything) start.ArgumentList.Add(a);
+        foreach (var a in _options) start.ArgumentList.Add(a);
         var file = System.IO.Path.Combine(folder, FilePreferenceStore.FileName);
         var before = File.Exists(file) ? File.GetLastWriteTimeUtc(file) : DateTime.MinValue;
         using var child = Process.Start(start)!;

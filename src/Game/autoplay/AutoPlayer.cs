@@ -14,8 +14,8 @@ public sealed class AutoPlayer : IPointerSource
     /// <summary>
     /// Buttons it presses when they show, most urgent first; it claims a win's coins through the
     /// wheel's multiplied claim, takes the city bonus when it is offered, buys the stat upgrades while
-    /// it can afford them (they show with "IncrementalButtons"), and in an open shop looks down the
-    /// list for an affordable rocket, buys it, then closes the shop.
+    /// it can afford them (they show with "IncrementalButtons"; speed only up to <see cref="ENOUGH_SPEED"/>),
+    /// and in an open shop looks down the list for an affordable rocket, buys it, then closes the shop.
     /// </summary>
     private static readonly string[] Buttons =
     [
@@ -24,6 +24,13 @@ public sealed class AutoPlayer : IPointerSource
         "ExtraMoneyTakeButton", "ClaimMultiplied", "ContinueButton", "Part_LockCanBuy", "ScrollDownButton", "ShopCloseButton", "SpeedBuyButton", "LifeBuyButton",
         "TapToStart",
     ];
+    private static readonly int SpeedBuy = Array.IndexOf(Buttons, "SpeedBuyButton");
+    /// <summary>
+    /// Twice the fresh rocket's speed. Each purchase adds 5 % for a flat price, so buying every time
+    /// it could afford one left a rocket of several thousand units a second after 50 levels, too fast
+    /// to turn onto a target (11 of 50 levels lost); a player stops well before.
+    /// </summary>
+    private const float ENOUGH_SPEED = 440f;
     private const float PAUSE_AFTER_CLICK = 0.5f;
     /// <summary>How long a button shows before the bot presses it, as a player takes in the screen first.</summary>
     private const float LOOK_SECONDS = 0.8f;
@@ -84,6 +91,7 @@ public sealed class AutoPlayer : IPointerSource
         {
             var button = _found[i]?.GetComponent<Button>();
             if (button is null || !button.IsInteractable()) continue;
+            if (i == SpeedBuy && SpeedIncremental.ins is { } speed && speed.rocketSpeed >= ENOUGH_SPEED) continue;
             if (!ReferenceEquals(button, _seen))
             {
                 _seen = button;

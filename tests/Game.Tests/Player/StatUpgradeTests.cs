@@ -168,4 +168,21 @@ public class StatUpgradeTests
         Assert.Equal(0, CoinManager.ins.Coin);
         Assert.Equal(3, SpeedIncremental.ins.levelStatus + RocketLifeIncremental.ins.levelStatus - 1);
     }
+
+    [Fact]
+    public void The_autopilot_stops_buying_speed_at_twice_the_fresh_rocket_s_and_buys_flight_time_with_the_rest()
+    {
+        // 430 is just short of where it stops: one more speed upgrade, then flight time for the other 300.
+        using var scene = Start(450, p =>
+        {
+            p.SetInt(SpeedIncremental.Path, 15);
+            p.SetFloat(SpeedIncremental.RocketSpeedPath, 430f);
+        });
+        AutoPlayer.Attach(scene.World);
+        scene.Until("the autopilot flies", () => scene.Game.currentRocket is { isControlling: true }, 20f);
+        Assert.Equal(0, CoinManager.ins.Coin);
+        Assert.Equal(430f * 1.05f, Data.rocketMovementSpeed, 2);
+        Assert.Equal(16, SpeedIncremental.ins.levelStatus);
+        Assert.Equal(3, RocketLifeIncremental.ins.levelStatus);
+    }
 }

@@ -18,7 +18,7 @@ public class GameKillTests
     {
         Assert.True(File.Exists(AppDll), $"the game is missing: {AppDll}");
         using var folder = new TempFolder();
-        var kills = new GameKills(AppDll, folder.Path, seed: 20261225);
+        var kills = new GameKills(AppDll, folder.Path, seed: 20261225, SettingsSwitches.EveryFeatureOn);
         for (var i = 0; i < 5; i++) kills.Round();
         Assert.True(kills.Faults.Count == 0, string.Join("\n", kills.Faults));
         Assert.True(kills.HighestLevel > 1, "no level was won between the kills");

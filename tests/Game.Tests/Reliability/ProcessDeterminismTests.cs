@@ -43,7 +43,7 @@ public class ProcessDeterminismTests
         var record = Path.Combine(folder, $"run{index}.rec");
         var start = new ProcessStartInfo(DotnetHost.Path()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in (string[])["exec", AppDll, "--headless", "--autoplay", "--levels", "10", "--seed", "2",
-                     "--data-dir", Path.Combine(folder, $"data{index}"), "--record", record, .. GameKills.Everything])
+                     "--data-dir", Path.Combine(folder, $"data{index}"), "--record", record, .. GameKills.Options(SettingsSwitches.EveryFeatureOn)])
             start.ArgumentList.Add(a);
         var child = Process.Start(start)!;
         child.OutputDataReceived += (_, _) => { };

@@ -63,5 +63,5 @@ public class ReplayTests
     }
 
     /// <summary>Every feature the configuration table switches off by default, on.</summary>
-    internal static ConfigOverrides Everything() => ConfigOverrides.Parse(["EnableMap=1"], out _)!;
+    internal static ConfigOverrides Everything() => ConfigOverrides.Parse(SettingsSwitches.EveryFeatureOn, out _)!;
 }

@@ -7,6 +7,9 @@ public static class SettingsSwitches
 {
     public static IReadOnlyList<string> Keys { get; } = Find();
 
+    /// <summary>Every switch on, as "KEY=VALUE" items of the command line's --set: the reliability runs play this way.</summary>
+    public static IReadOnlyList<string> EveryFeatureOn { get; } = Keys.Select(k => $"{k}={OnText(k)}").ToArray();
+
     public static bool IsSwitch(string key) => Keys.Contains(key);
 
     /// <summary>The text that turns the switch on, read the way the table's own value is.</summary>
