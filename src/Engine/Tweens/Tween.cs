@@ -50,6 +50,9 @@ public abstract class Tween
     /// <summary>Set while the tween is in its runner's list (a killed one stays there until the next walk).</summary>
     internal bool listed;
 
+    /// <summary>The first walk of its runner that may step it: held tweens wait for Play.</summary>
+    internal int firstWalk;
+
     /// <summary>The object this tween belongs to, for killing or completing by target.</summary>
     public object? target { get; private set; }
 
@@ -153,6 +156,24 @@ public abstract class Tween
     }
 
     // ---- State and control ----
+
+    /// <summary>
+    /// Holds the tween where it is until <see cref="Play"/>, staying in its scene's list (killing or
+    /// completing by target still reaches it). A step that comes later in play is made ahead and held,
+    /// so playing it then makes nothing.
+    /// </summary>
+    public Tween Pause()
+    {
+        firstWalk = int.MaxValue;
+        return this;
+    }
+
+    /// <summary>Plays a held tween on, from the next walk of its runner, as a tween made now would.</summary>
+    public Tween Play()
+    {
+        if (firstWalk == int.MaxValue) firstWalk = _runner.Walks + 1;
+        return this;
+    }
 
     /// <summary>False once the tween has completed or been killed.</summary>
     public bool IsActive() => !_killed;

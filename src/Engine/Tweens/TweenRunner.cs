@@ -26,6 +26,9 @@ internal sealed class TweenRunner : SceneService
     /// <summary>Tweens in the list, including those killed since the last walk.</summary>
     public int Count => _count;
 
+    /// <summary>Walks begun so far; a tween played during one first steps in the next.</summary>
+    public int Walks { get; private set; }
+
     protected override void OnAttach() => Scene.AddHook(FrameStage.Tweens, Update);
 
     public void Add(Tween tween)
@@ -38,11 +41,17 @@ internal sealed class TweenRunner : SceneService
     private void Update()
     {
         var dt = Scene.World.Clock.deltaTime;
+        var walk = ++Walks;
         var n = _count;
         var w = 0;
         for (var r = 0; r < n; r++)
         {
             var t = _items[r];
+            if (t.firstWalk > walk && t.IsActive())
+            {
+                _items[w++] = t;
+                continue;
+            }
             try { t.Step(dt); }
             catch (Exception e)
             {

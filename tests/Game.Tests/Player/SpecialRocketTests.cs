@@ -51,10 +51,24 @@ public class SpecialRocketTests
     [Fact]
     public void A_cluster_rocket_opening_up_in_flight_allocates_nothing_in_the_flight_s_frames()
     {
+        // The level's room for children used up by the launch, as a level full of released debris
+        // leaves it: the panels falling away under it must find room made at the shot. A first run
+        // counts what the launch itself puts under the level.
+        int launched;
+        using (var first = Level("Rocket_Cluster"))
+        {
+            first.Main.Seconds(1.7f);
+            var before = first.Level.transform.childCount;
+            first.Start();
+            launched = first.Level.transform.childCount - before;
+        }
         using var play = Level("Rocket_Cluster");
         // The log's info level off, as in the soak; the advertisements' first loads done before the shot.
         play.Main.World.Logger = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
         play.Main.Seconds(1.7f);
+        var children = (List<Transform>)typeof(Transform).GetField("children", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(play.Level.transform)!;
+        play.Level.transform.ReserveChildren(launched);
+        while (children.Count < children.Capacity - launched) new GameObject("Filler").transform.SetParent(play.Level.transform, false);
         var rocket = Assert.IsType<ClusterRocket>(play.Start());
         long allocated = 0;
         using var count = AllocationCount.Start();

@@ -72,6 +72,8 @@ public class ClusterRocket : Rocket
         OpenLegs(legsAt);
         OpenAndDropPanels(panelsAt);
         ActivateMiniMissiles(missilesAt);
+        // The panels fall away under the rocket's parent (the level): room for them there now, not in flight.
+        if (transform.parent is { } parent) parent.ReserveChildren(_panels.Count);
     }
 
     /// <summary>All legs swing out together, <paramref name="delay"/> seconds from now.</summary>

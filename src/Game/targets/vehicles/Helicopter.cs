@@ -16,6 +16,7 @@ public class Helicopter : Explodable, IMovingExplodable
     [NonSerialized] private bool _movingStarted;
     [NonSerialized] private Action _startMovementSequence;
     [NonSerialized] private Action _flyForward;
+    [NonSerialized] private Tween _spinning, _rise, _flight;
 
     public bool MovingStarted => _movingStarted;
 
@@ -26,35 +27,36 @@ public class Helicopter : Explodable, IMovingExplodable
         _flyForward = FlyForward;
     }
 
+    /// <summary>
+    /// Every step is made now, at the shot, and the later ones held until the step before ends, so
+    /// the helicopter taking off in a rocket's flight makes nothing then.
+    /// </summary>
     public void StartMoving()
     {
         if (_movingStarted) return;
         _movingStarted = true;
-        StartRotorAnimation();
-    }
-
-    private void StartRotorAnimation()
-    {
+        // Both moves are on the helicopter itself, so being shot stops them; relative, they start from where it then is.
+        _rise = transform.DOMoveY(_risingHeight, _risingDuration).SetRelative().SetEase(Ease.InCubic).OnComplete(_flyForward).Pause();
+        _flight = transform.DOMove(transform.forward * _forwardMovementDistance, _forwardMovementDuration).SetRelative().SetEase(Ease.Linear).Pause();
         if (_rotor is null)
         {
             StartMovementSequence();
             return;
         }
+        _spinning = _rotor.transform.DOLocalRotate(_rotorRotation * 5f, 0.5f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1).Pause();
         _rotor.transform.DOLocalRotate(_rotorRotation * 5f, 5f, RotateMode.LocalAxisAdd).SetEase(Ease.InCubic).OnComplete(_startMovementSequence);
     }
 
     private void OnSpunUp()
     {
         StartMovementSequence();
-        _rotor.transform.DOLocalRotate(_rotorRotation * 5f, 0.5f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1);
+        _spinning.Play();
     }
 
-    /// <summary>Rise, then fly ahead; both tweens are on the helicopter itself, so being shot stops them.</summary>
-    public void StartMovementSequence() =>
-        transform.DOMoveY(transform.position.Y + _risingHeight, _risingDuration).SetEase(Ease.InCubic).OnComplete(_flyForward);
+    /// <summary>Rise, then fly ahead.</summary>
+    public void StartMovementSequence() => _rise?.Play();
 
-    private void FlyForward() =>
-        transform.DOMove(transform.position + transform.forward * _forwardMovementDistance, _forwardMovementDuration).SetEase(Ease.Linear);
+    private void FlyForward() => _flight.Play();
 
     public override void Explode(Vector3 position, Vector3 exploderDirection)
     {
