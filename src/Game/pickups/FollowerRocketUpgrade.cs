@@ -17,6 +17,7 @@ public class FollowerRocketUpgrade : Upgradeables
 
     protected override void Awake()
     {
+        base.Awake();
         followPoint = new GameObject("FollowPoint");
         followPoint.transform.SetParent(transform, false);
     }

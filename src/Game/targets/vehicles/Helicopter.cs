@@ -35,9 +35,7 @@ public class Helicopter : Explodable, IMovingExplodable
     {
         if (_movingStarted) return;
         _movingStarted = true;
-        // Both moves are on the helicopter itself, so being shot stops them; relative, they start from where it then is.
-        _rise = transform.DOMoveY(_risingHeight, _risingDuration).SetRelative().SetEase(Ease.InCubic).OnComplete(_flyForward).Pause();
-        _flight = transform.DOMove(transform.forward * _forwardMovementDistance, _forwardMovementDuration).SetRelative().SetEase(Ease.Linear).Pause();
+        MakeMoves();
         if (_rotor is null)
         {
             StartMovementSequence();
@@ -54,7 +52,19 @@ public class Helicopter : Explodable, IMovingExplodable
     }
 
     /// <summary>Rise, then fly ahead.</summary>
-    public void StartMovementSequence() => _rise?.Play();
+    public void StartMovementSequence()
+    {
+        MakeMoves();
+        _rise.Play();
+    }
+
+    /// <summary>Both moves are on the helicopter itself, so being shot stops them; relative, each starts from where it then is.</summary>
+    private void MakeMoves()
+    {
+        if (_rise is not null) return;
+        _rise = transform.DOMoveY(_risingHeight, _risingDuration).SetRelative().SetEase(Ease.InCubic).OnComplete(_flyForward).Pause();
+        _flight = transform.DOMove(transform.forward * _forwardMovementDistance, _forwardMovementDuration).SetRelative().SetEase(Ease.Linear).Pause();
+    }
 
     private void FlyForward() => _flight.Play();
 
