@@ -19,6 +19,14 @@ public sealed class MonkeyPlayer : IPointerSource
     private readonly RocketSteering _aim = new();
     private Rocket _rocket;
     private bool _aiming;
+    private double _aimUntil;
+
+    /// <summary>
+    /// How long it flies a rocket at a target before it goes back to random presses: a fresh rocket's
+    /// flight and a little more. With bought flight time a flight that misses lasts minutes, and its
+    /// presses would wait for it.
+    /// </summary>
+    private const double AIM_SECONDS = 20;
 
     public MonkeyPlayer(int seed) => _random = new Random(seed);
 
@@ -48,9 +56,10 @@ public sealed class MonkeyPlayer : IPointerSource
         {
             _rocket = rocket;
             _aiming = _random.Next(3) > 0;
+            _aimUntil = Time.unscaledTimeAsDouble + AIM_SECONDS;
             if (_aiming) _pointer.Release();
         }
-        if (_aiming && rocket is not null && rocket.isControlling)
+        if (_aiming && rocket is not null && rocket.isControlling && Time.unscaledTimeAsDouble < _aimUntil)
         {
             _aim.Steer(rocket, controller, _pointer, screen);
             return;
