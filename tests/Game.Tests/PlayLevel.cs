@@ -70,6 +70,35 @@ public sealed class PlayLevel : IDisposable
         Main.Frame();
     }
 
+    /// <summary>
+    /// Readies the level for counting a flight's bytes: the log's info level off, as in the soak, and
+    /// the advertisements' first loads done (the banner reports its revenue 1.5 s in).
+    /// </summary>
+    public void QuietForCounting()
+    {
+        Main.World.Logger = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
+        Main.Seconds(1.7f);
+    }
+
+    /// <summary>
+    /// Steers toward a point for <paramref name="frames"/> frames and returns the bytes the frames
+    /// allocated, counted frame by frame with the collector held off; <paramref name="afterFrame"/>
+    /// runs between frames, outside the count.
+    /// </summary>
+    public long FlightBytes(Vector3 point, int frames, Action afterFrame = null)
+    {
+        long allocated = 0;
+        using var count = AllocationCount.Start();
+        for (var i = 0; i < frames; i++)
+        {
+            var before = count.Bytes;
+            SteerToward(point);
+            allocated += count.Bytes - before;
+            afterFrame?.Invoke();
+        }
+        return allocated;
+    }
+
     /// <summary>Steers the flying rocket toward a point until its flight ends; returns the rocket.</summary>
     public Rocket FlyToward(Vector3 point, float maxSeconds = 25f)
     {

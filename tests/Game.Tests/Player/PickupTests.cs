@@ -119,9 +119,7 @@ public class PickupTests
             }
             for (var i = 0; i < 3; i++) b.Add("Prefabs/Pickups/FollowerPickup", launch + ahead * (260f + 20f * i), name: $"Follower{i}");
         });
-        // The log's info level off, as in the soak; the advertisements' first loads done before the shot.
-        play.Main.World.Logger = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
-        play.Main.Seconds(1.7f);
+        play.QuietForCounting();
         MultiplierUpgrade[] placed = [play.InLevel<Transform>("X2").GetComponentInChildren<MultiplierUpgrade>(true), play.InLevel<Transform>("+5").GetComponentInChildren<MultiplierUpgrade>(true)];
         var followers = Enumerable.Range(0, 3).Select(i => play.InLevel<Transform>($"Follower{i}").GetComponent<Collectible>().Pickup).ToArray();
         var rocket = play.Start();

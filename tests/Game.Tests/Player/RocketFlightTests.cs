@@ -40,25 +40,15 @@ public class RocketFlightTests
     public void A_rocket_in_flight_allocates_nothing_from_the_frame_after_its_launch()
     {
         using var play = new PlayLevel(b => b.Ship(1).Target(Boat, new Vector3(0, 0, 400), "Boat"));
-        // The log's info level off, as in the soak. The shot goes after the advertisements' first loads
-        // (the banner's reports its revenue, 1.5 s in) and before the radar's first blip (3 s in).
-        play.Main.World.Logger = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
-        play.Main.Seconds(1.7f);
+        // The shot goes after the advertisements' first loads and before the radar's first blip (3 s in).
+        play.QuietForCounting();
         var rocket = play.Start();
 
         // Up and away for four seconds: the launch shake ends and the radar blips meanwhile.
         var up = new Vector3(0, 5000, 800);
         var radar = play.Main.Hud.Radar;
-        long allocated = 0;
         var blips = 0;
-        using var count = AllocationCount.Start();
-        for (var i = 0; i < 240; i++)
-        {
-            var before = count.Bytes;
-            play.SteerToward(up);
-            allocated += count.Bytes - before;
-            blips = Math.Max(blips, radar.ActiveMarkerCount);
-        }
+        var allocated = play.FlightBytes(up, 240, () => blips = Math.Max(blips, radar.ActiveMarkerCount));
         Assert.True(rocket.isControlling);
         Assert.Equal(1, blips);
         Assert.Equal(0, allocated);

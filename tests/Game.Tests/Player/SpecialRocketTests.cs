@@ -63,21 +63,12 @@ public class SpecialRocketTests
             launched = first.Level.transform.childCount - before;
         }
         using var play = Level("Rocket_Cluster");
-        // The log's info level off, as in the soak; the advertisements' first loads done before the shot.
-        play.Main.World.Logger = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
-        play.Main.Seconds(1.7f);
+        play.QuietForCounting();
         var children = (List<Transform>)typeof(Transform).GetField("children", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(play.Level.transform)!;
         play.Level.transform.ReserveChildren(launched);
         while (children.Count < children.Capacity - launched) new GameObject("Filler").transform.SetParent(play.Level.transform, false);
         var rocket = Assert.IsType<ClusterRocket>(play.Start());
-        long allocated = 0;
-        using var count = AllocationCount.Start();
-        for (var i = 0; i < 150; i++)
-        {
-            var before = count.Bytes;
-            play.SteerToward(new Vector3(0, 20, 1500));
-            allocated += count.Bytes - before;
-        }
+        var allocated = play.FlightBytes(new Vector3(0, 20, 1500), 150);
         Assert.True(rocket.isControlling);
         Assert.All(rocket.Panels, p => Assert.False(p.isKinematic));
         Assert.All(rocket.MiniMissiles, m => Assert.True(Vector3.Distance(m.transform.localPosition, m.Destination.localPosition) < 1e-3f));

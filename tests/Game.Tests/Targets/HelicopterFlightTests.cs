@@ -14,21 +14,12 @@ public class HelicopterFlightTests
             b.Ship(3);
             b.Add("Prefabs/Vehicles/Helicopter", new Vector3(0, 0, 600), name: "Heli");
         });
-        // The log's info level off, as in the soak; the advertisements' first loads done before the shot.
-        play.Main.World.Logger = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
-        play.Main.Seconds(1.7f);
+        play.QuietForCounting();
         var heli = play.InLevel<Helicopter>("Heli");
         var start = heli.transform.position;
         var rocket = play.Start();
         // Past the 5 s spin-up and the prefab's 4 s rise, into the flight ahead; the rocket climbs away from it.
-        long allocated = 0;
-        using var count = AllocationCount.Start();
-        for (var i = 0; i < 11 * 60; i++)
-        {
-            var before = count.Bytes;
-            play.SteerToward(new Vector3(0, 3000, 200));
-            allocated += count.Bytes - before;
-        }
+        var allocated = play.FlightBytes(new Vector3(0, 3000, 200), 11 * 60);
         Assert.True(rocket.isControlling);
         Assert.Equal(start.Y + PlayLevel.Get<float>(heli, "_risingHeight"), heli.transform.position.Y, 2);
         var flown = heli.transform.position - start;

@@ -39,22 +39,13 @@ public class NuclearRocketTests
     public void A_missile_launching_while_the_rocket_flies_allocates_nothing_in_the_flight_s_frames()
     {
         using var play = Level(launch: true);
-        // The log's info level off, as in the soak; the advertisements' first loads done before the shot.
-        play.Main.World.Logger = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
-        play.Main.Seconds(1.7f);
+        play.QuietForCounting();
         var nuke = play.InLevel<NuclearRocket>("Nuke");
         var start = nuke.transform.position.Y;
         var rocket = play.Start();
         var data = KorvoTools.ZN.ins.MainData;
         var frames = (int)((data.nuclearRocketLaunchDelay + data.nuclearRocketShakeDuration + data.nuclearRocketMovementDuration * 0.8f) * 60);
-        long allocated = 0;
-        using var count = AllocationCount.Start();
-        for (var i = 0; i < frames; i++)
-        {
-            var before = count.Bytes;
-            play.SteerToward(new Vector3(250, 80, 150));
-            allocated += count.Bytes - before;
-        }
+        var allocated = play.FlightBytes(new Vector3(250, 80, 150), frames);
         Assert.True(rocket.isControlling);
         Assert.True(nuke.transform.position.Y > start + 1f, "the missile did not climb");
         Assert.Equal(0, allocated);
